@@ -1,0 +1,64 @@
+namespace Updraft.Engine;
+
+/// <summary>
+/// The one random generator of all game code (xoshiro128**). A float range includes both ends; an integer
+/// range excludes its maximum. Unseeded (seeded from the process's entropy) until <see cref="Seed"/> is called.
+/// Main thread only.
+/// </summary>
+public static class GameRandom
+{
+    private static uint s0, s1, s2, s3;
+
+    static GameRandom() => Seed(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+
+    public static void Seed(int seed)
+    {
+        // SplitMix64 spreads the seed over the four words of state.
+        ulong x = unchecked((ulong)seed);
+        s0 = (uint)SplitMix(ref x);
+        s1 = (uint)SplitMix(ref x);
+        s2 = (uint)SplitMix(ref x);
+        s3 = (uint)SplitMix(ref x);
+    }
+
+    public static uint NextUInt()
+    {
+        uint result = RotL(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = RotL(s3, 11);
+        return result;
+    }
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => (NextUInt() >> 8) / 16777215f;
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>An integer in [min, max), the maximum excluded; returns min when max ≤ min.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)((NextUInt() * span) >> 32));
+    }
+
+    private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
+
+    private static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}

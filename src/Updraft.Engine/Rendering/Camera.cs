@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Updraft.Engine.Rendering;
+
+/// <summary>A ray: an origin and a unit direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>Which extra depth information a camera produces; kept for effects that ask for it.</summary>
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
+    DepthNormals = 2,
+}
+
+/// <summary>
+/// A perspective camera looking along its object's forward. Screen points are pixels with the origin at the
+/// bottom-left; viewport points run 0…1 over the same area. Without a target texture it draws to the screen.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 2000f;
+
+    /// <summary>The main camera draws the world to the screen; others draw only into their target.</summary>
+    public bool IsMain { get; set; }
+
+    public RenderTexture? TargetTexture { get; set; }
+
+    public DepthTextureMode DepthTextureMode { get; set; }
+
+    /// <summary>Lower cameras draw first.</summary>
+    public int Depth { get; set; }
+
+    public Vector2 PixelSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : Scene.ScreenSize;
+
+    public float Aspect
+    {
+        get
+        {
+            var s = PixelSize;
+            return s.Y <= 0 ? 1f : s.X / s.Y;
+        }
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var size = PixelSize;
+        return ViewportPointToRay(new Vector2(screenPoint.X / size.X, screenPoint.Y / size.Y));
+    }
+
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
+        var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect, (viewport.Y * 2f - 1f) * tan, 1f);
+        var dir = Vector3.Normalize(Transform.TransformDirection(local));
+        return new Ray(Transform.Position, dir);
+    }
+
+    /// <summary>Viewport x and y (0…1 across the view) and z = distance along the view direction.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
+        if (MathF.Abs(c.Z) < 1e-6f)
+        {
+            return new Vector3(0.5f, 0.5f, c.Z);
+        }
+
+        return new Vector3((c.X / (c.Z * tan * Aspect) + 1f) * 0.5f, (c.Y / (c.Z * tan) + 1f) * 0.5f, c.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        var size = PixelSize;
+        return new Vector3(v.X * size.X, v.Y * size.Y, v.Z);
+    }
+
+    protected internal override void OnActivate() => Scene.Registry<Camera>().Add(this);
+
+    protected internal override void OnDeactivate() => Scene.Registry<Camera>().Remove(this);
+
+    /// <summary>The active main camera of <paramref name="scene"/>, or null.</summary>
+    public static Camera? MainOf(Scene scene)
+    {
+        foreach (var c in scene.Registry<Camera>())
+        {
+            if (c.IsMain && c.TargetTexture == null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

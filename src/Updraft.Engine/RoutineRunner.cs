@@ -1,0 +1,178 @@
+using System.Collections;
+
+namespace Updraft.Engine;
+
+/// <summary>Yield this from a routine to resume it after the late updates of the same frame.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+
+    private WaitForEndOfFrame() { }
+}
+
+/// <summary>A running timed routine; stop it through <see cref="Stop"/>.</summary>
+public sealed class RoutineHandle
+{
+    internal readonly List<IEnumerator> stack = new(2);
+
+    internal RoutineHandle(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Add(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; internal set; } = true;
+
+    internal bool AtEndOfFrame { get; set; }
+
+    internal RoutineHandle? WaitingOn { get; set; }
+
+    internal long LastStepFrame { get; set; }
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>
+/// Steps the timed routines of a scene. A routine yields null to wait one frame, <see cref="WaitForEndOfFrame"/>
+/// to resume after the late updates, an <see cref="IEnumerator"/> to run a nested routine to its end, or a
+/// <see cref="RoutineHandle"/> to wait until that routine has finished.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly Scene scene;
+    private readonly List<RoutineHandle> running = new(64);
+    private bool anyStopped;
+
+    internal RoutineRunner(Scene scene) => this.scene = scene;
+
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in running)
+            {
+                if (r.IsRunning)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    internal RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        var handle = new RoutineHandle(owner, body);
+        running.Add(handle);
+        Step(handle);
+        return handle;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsRunning = false;
+                anyStopped = true;
+            }
+        }
+    }
+
+    internal void ResumeFrame() => Resume(endOfFrame: false);
+
+    internal void ResumeEndOfFrame()
+    {
+        Resume(endOfFrame: true);
+        if (anyStopped)
+        {
+            running.RemoveAll(static r => !r.IsRunning);
+            anyStopped = false;
+        }
+    }
+
+    private void Resume(bool endOfFrame)
+    {
+        long frame = scene.Clock.FrameCount;
+        // Routines started during this pass are appended and skipped: they already ran their first step this frame.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning || r.AtEndOfFrame != endOfFrame)
+            {
+                continue;
+            }
+
+            if (!endOfFrame && r.LastStepFrame == frame)
+            {
+                continue;
+            }
+
+            if (r.WaitingOn is { IsRunning: true })
+            {
+                continue;
+            }
+
+            Step(r);
+        }
+    }
+
+    private void Step(RoutineHandle r)
+    {
+        r.LastStepFrame = scene.Clock.FrameCount;
+        r.AtEndOfFrame = false;
+        r.WaitingOn = null;
+        while (r.IsRunning)
+        {
+            var top = r.stack[^1];
+            bool more = top.MoveNext();
+            if (!r.IsRunning)
+            {
+                break;
+            }
+
+            if (!more)
+            {
+                r.stack.RemoveAt(r.stack.Count - 1);
+                if (r.stack.Count == 0)
+                {
+                    r.IsRunning = false;
+                    break;
+                }
+
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitForEndOfFrame:
+                    r.AtEndOfFrame = true;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Add(nested);
+                    continue;
+                case RoutineHandle other:
+                    if (other.IsRunning)
+                    {
+                        r.WaitingOn = other;
+                        return;
+                    }
+
+                    continue;
+                default:
+                    r.IsRunning = false;
+                    throw new InvalidOperationException($"routine of {r.Owner} yielded {top.Current.GetType().Name}; yield null, WaitForEndOfFrame, a nested routine or a handle");
+            }
+        }
+
+        anyStopped = true;
+    }
+}

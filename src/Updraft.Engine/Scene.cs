@@ -1,0 +1,470 @@
+using System.Numerics;
+using Updraft.Engine.Physics;
+using Updraft.Engine.Tweening;
+
+namespace Updraft.Engine;
+
+/// <summary>
+/// The world: root objects, every live component, the clock, routines, tweens and physics.
+/// One call to <see cref="Tick"/> runs one frame in this order: the fixed physics steps that are due
+/// (component physics-step calls, then the physics world), first-frame calls, per-frame updates, timed
+/// routines and async resumptions, tweens, late updates, end-of-frame routine steps. Rendering is the host's.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component?> components = [];
+    private readonly Dictionary<Type, object> registries = [];
+    private readonly Stack<List<Component>> scratchLists = new();
+    private int nullSlots;
+    private float fixedAccumulator;
+
+    public Scene(string name = "Scene")
+    {
+        Name = name;
+        Clock = new EngineClock();
+        Routines = new RoutineRunner(this);
+        Async = new FrameScheduler(Clock);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+
+    public EngineClock Clock { get; }
+
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Awaitable next-frame and delay helpers, resumed on the main thread inside <see cref="Tick"/>.</summary>
+    public FrameScheduler Async { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Size of the screen (or window) in pixels; cameras and the interface read it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Shared services the host provides (store, audio, haptics...), looked up by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public bool IsQuitting { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Adds a detached tree as a root of this scene; its components are created and activated if active.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.Transform.Parent != null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' has a parent; only a root object can be added to the scene");
+        }
+
+        if (root.Scene != null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is already in scene '{root.Scene.Name}'");
+        }
+
+        roots.Add(root);
+        SetSceneRecursive(root, this);
+        RefreshActivation(root);
+        return root;
+    }
+
+    /// <summary>Builds a fresh tree from <paramref name="template"/> and adds it under <paramref name="parent"/> (or at the root).</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        var obj = template.Build();
+        if (parent == null)
+        {
+            return Add(obj);
+        }
+
+        obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var obj = template.Build();
+        obj.Transform.SetLocalPositionAndRotation(position, rotation);
+        if (parent == null)
+        {
+            return Add(obj);
+        }
+
+        obj.Transform.SetParent(parent, keepWorldPose: true);
+        return obj;
+    }
+
+    /// <summary>Deactivates and then destroys the object and its subtree at once.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = RentList();
+        CollectAll(obj, list);
+        MarkDestroyed(obj);
+        foreach (var c in list)
+        {
+            Deactivate(c);
+        }
+
+        foreach (var c in list)
+        {
+            DestroyComponentCore(c);
+        }
+
+        ReturnList(list);
+        if (obj.Transform.Parent == null)
+        {
+            roots.Remove(obj);
+        }
+
+        obj.Transform.DetachFromParentForDestroy();
+        SetSceneRecursive(obj, null);
+    }
+
+    /// <summary>Deactivates and destroys one component; its object stays.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.Stage == LifeStage.Destroyed)
+        {
+            return;
+        }
+
+        Deactivate(component);
+        DestroyComponentCore(component);
+        component.GameObject.RemoveComponent(component);
+    }
+
+    /// <summary>Runs one frame. <paramref name="realDelta"/> is the real time since the last frame, in seconds.</summary>
+    public void Tick(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+
+        fixedAccumulator += Clock.DeltaTime;
+        while (fixedAccumulator >= Clock.FixedDeltaTime)
+        {
+            fixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.InFixedStep = true;
+            try
+            {
+                for (int i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is { Stage: LifeStage.Active, HasStarted: true } c)
+                    {
+                        c.OnPhysicsStep();
+                    }
+                }
+
+                Physics.Step(Clock.FixedDeltaTime);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Stage: LifeStage.Active, HasStarted: false } c)
+            {
+                c.HasStarted = true;
+                c.OnFirstFrame();
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Stage: LifeStage.Active, HasStarted: true } c)
+            {
+                c.OnUpdate();
+            }
+        }
+
+        Routines.ResumeFrame();
+        Async.Resume();
+        Tweens.Update();
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Stage: LifeStage.Active, HasStarted: true } c)
+            {
+                c.OnLateUpdate();
+            }
+        }
+
+        Routines.ResumeEndOfFrame();
+        Compact();
+    }
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public void SetApplicationPause(bool pause)
+    {
+        IsPaused = pause;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Stage: LifeStage.Active } c)
+            {
+                c.OnApplicationPause(pause);
+            }
+        }
+    }
+
+    /// <summary>Application quit: the quit call to every active component, then deactivation and destruction of every root.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+
+        IsQuitting = true;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Stage: LifeStage.Active } c)
+            {
+                c.OnApplicationQuit();
+            }
+        }
+
+        DestroyAll();
+    }
+
+    /// <summary>Deactivates and destroys every root, last added first.</summary>
+    public void DestroyAll()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i < roots.Count)
+            {
+                Destroy(roots[i]);
+            }
+        }
+    }
+
+    /// <summary>The live set of components of one kind that registered themselves (renderers, cameras, lights...).</summary>
+    public ComponentSet<T> Registry<T>() where T : Component
+    {
+        if (!registries.TryGetValue(typeof(T), out var set))
+        {
+            set = new ComponentSet<T>();
+            registries[typeof(T)] = set;
+        }
+
+        return (ComponentSet<T>)set;
+    }
+
+    /// <summary>Finds a root object by name, or null.</summary>
+    public GameObject? FindRoot(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First active component of type T anywhere in the scene (a search: not for per-frame code).</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && c.Stage != LifeStage.Destroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal void AddRootInternal(GameObject obj)
+    {
+        if (!roots.Contains(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
+    internal static void OnReparented(GameObject obj, Scene? oldScene, Scene? newScene)
+    {
+        if (oldScene != null && newScene != oldScene)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' cannot leave scene '{oldScene.Name}' by re-parenting; destroy it instead");
+        }
+
+        if (newScene == null)
+        {
+            return;
+        }
+
+        if (oldScene == null)
+        {
+            SetSceneRecursive(obj, newScene);
+        }
+
+        newScene.RefreshActivation(obj);
+    }
+
+    /// <summary>
+    /// Brings every component of the subtree to the state its object's activity asks for. Components that
+    /// become active for the first time are all created before any is activated, depth-first in order of addition.
+    /// </summary>
+    internal void RefreshActivation(GameObject subtreeRoot)
+    {
+        var parent = subtreeRoot.Transform.Parent;
+        bool parentActive = parent == null ? subtreeRoot.Scene != null : parent.GameObject.ActiveInHierarchy;
+        var list = RentList();
+        CollectChanges(subtreeRoot, parentActive, list);
+
+        foreach (var c in list)
+        {
+            if (c.Stage == LifeStage.Constructed && Wants(c))
+            {
+                c.scene = this;
+                c.Stage = LifeStage.Inactive;
+                components.Add(c);
+                c.OnCreate();
+            }
+        }
+
+        foreach (var c in list)
+        {
+            if (Wants(c))
+            {
+                if (c.Stage == LifeStage.Inactive)
+                {
+                    c.Stage = LifeStage.Active;
+                    c.OnActivate();
+                }
+            }
+            else
+            {
+                Deactivate(c);
+            }
+        }
+
+        ReturnList(list);
+    }
+
+    private static bool Wants(Component c) =>
+        c.Stage != LifeStage.Destroyed && c.Enabled && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    private void Deactivate(Component c)
+    {
+        if (c.Stage != LifeStage.Active)
+        {
+            return;
+        }
+
+        c.Stage = LifeStage.Inactive;
+        if (!c.GameObject.ActiveInHierarchy || c.GameObject.IsDestroyed)
+        {
+            Routines.StopAll(c);
+        }
+
+        c.OnDeactivate();
+    }
+
+    private void DestroyComponentCore(Component c)
+    {
+        if (c.Stage == LifeStage.Destroyed)
+        {
+            return;
+        }
+
+        bool wasCreated = c.Stage != LifeStage.Constructed;
+        c.Stage = LifeStage.Destroyed;
+        Routines.StopAll(c);
+        Tweens.KillAllOf(c);
+        if (wasCreated)
+        {
+            int index = components.IndexOf(c);
+            if (index >= 0)
+            {
+                components[index] = null;
+                nullSlots++;
+            }
+
+            c.OnDestroy();
+        }
+    }
+
+    private static void CollectChanges(GameObject obj, bool parentActive, List<Component> into)
+    {
+        bool active = parentActive && obj.ActiveSelf && !obj.IsDestroyed;
+        foreach (var c in obj.Components)
+        {
+            bool want = active && c.Enabled && c.Stage != LifeStage.Destroyed;
+            bool isActive = c.Stage == LifeStage.Active;
+            if (want != isActive)
+            {
+                into.Add(c);
+            }
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectChanges(child.GameObject, active, into);
+        }
+    }
+
+    private static void CollectAll(GameObject obj, List<Component> into)
+    {
+        into.AddRange(obj.Components);
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectAll(child.GameObject, into);
+        }
+    }
+
+    private static void MarkDestroyed(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkDestroyed(child.GameObject);
+        }
+    }
+
+    private static void SetSceneRecursive(GameObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.Children)
+        {
+            SetSceneRecursive(child.GameObject, scene);
+        }
+    }
+
+    private void Compact()
+    {
+        if (nullSlots == 0)
+        {
+            return;
+        }
+
+        components.RemoveAll(static c => c == null);
+        nullSlots = 0;
+    }
+
+    private List<Component> RentList() => scratchLists.Count > 0 ? scratchLists.Pop() : new List<Component>(32);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        scratchLists.Push(list);
+    }
+}

@@ -1,0 +1,15 @@
+using Updraft.Engine;
+
+namespace Updraft.Game;
+
+/// <summary>
+/// Every static of the game, back to its program-start value. Test hosts call this before each scene.
+/// A new static in game code must be reset here too.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        ChannelBase.ResetAll();
+    }
+}

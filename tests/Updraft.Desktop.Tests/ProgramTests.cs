@@ -1,0 +1,10 @@
+namespace Updraft.Desktop.Tests;
+
+public class ProgramTests
+{
+    [Fact]
+    public void UnknownOption_ExitsWithUsageCode()
+    {
+        Assert.Equal(2, Program.Main(["--no-such-option"]));
+    }
+}
