@@ -1,0 +1,21 @@
+using Updraft.Engine.Haptics;
+using Updraft.Engine.Storage;
+
+namespace Updraft.Game;
+
+/// <summary>What the host hands the game: the preference store, the vibrator, the wall clock and where the assets are.</summary>
+public sealed class GameServices
+{
+    public required IPreferenceStore Store { get; init; }
+
+    public IVibrator Vibrator { get; init; } = new QuietVibrator();
+
+    /// <summary>Wall-clock UTC instants (the profile's dates). Frame time never comes from here.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
+    /// <summary>The folder that holds fonts/ and data/.</summary>
+    public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The application's version string, shown on the start screen.</summary>
+    public string Version { get; init; } = "0.1.0";
+}
