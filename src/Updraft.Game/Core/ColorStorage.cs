@@ -1,0 +1,12 @@
+using System.Text.Json.Serialization;
+using Updraft.Engine.Rendering;
+
+namespace Updraft.Game.Core;
+
+/// <summary>The palette of balloon colours (assets/data/colors.json). At least one colour must be authored.</summary>
+public sealed class ColorStorage
+{
+    [JsonInclude] private List<Color> colors = [];
+
+    public IReadOnlyList<Color> Colors => colors;
+}
