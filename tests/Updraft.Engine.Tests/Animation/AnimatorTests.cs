@@ -258,6 +258,39 @@ public class AnimatorTests
         Assert.Contains("'State09'", Assert.Throws<ArgumentException>(() => rig.Animator.Play("State09")).Message);
     }
 
+    private sealed class Driver : Component
+    {
+        private static readonly int speedKey = Animator.StringToHash("Speed");
+
+        public Animator Target { get; set; } = null!;
+
+        protected internal override void OnUpdate()
+        {
+            Target.SetFloat(speedKey, 0.5f + (Time.FrameCount % 7) * 0.1f);
+            if (Time.FrameCount % 5 == 0)
+            {
+                Target.SetTrigger("Fire");
+            }
+        }
+    }
+
+    [Fact]
+    public void WarmAnimator_AllocatesNothingPerFrame()
+    {
+        var controller = Sniper(blend: 0.1f)
+            .AddState("State01", Ramp("Fall01", 4f, looping: true), speedParameter: "Speed");
+        var rig = new Rig(controller);
+        using var host = rig.Host;
+        rig.Root.AddComponent(new Driver { Target = rig.Animator });
+        host.RunFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void StringToHash_IsStableAcrossRuns()
     {
