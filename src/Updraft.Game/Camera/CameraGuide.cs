@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Updraft.Engine;
+using Updraft.Engine.Audio;
 using Updraft.Game.Core;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
 
@@ -28,7 +29,7 @@ public sealed partial class CameraGuide
     public required EngineCamera MyCam { get; init; }
 
     /// <summary>The game's audio listener, switched off while the crash sequence plays.</summary>
-    public Component? AudioListener { get; init; }
+    public AudioListener? AudioListener { get; init; }
 
     /// <summary>Re-parent the rig smoothly: (new parent, attach the parent first and settle in local space).</summary>
     public Channel<Transform, bool> SmoothTransition { get; } = new("CameraGuide.SmoothTransition", global: false);
