@@ -8,6 +8,9 @@ internal enum ShakeKind
     Position,
     Rotation,
     Scale,
+
+    /// <summary>Any vector, through a getter and a setter.</summary>
+    Value,
 }
 
 /// <summary>
@@ -19,15 +22,26 @@ internal enum ShakeKind
 /// </summary>
 internal sealed class ShakePlug : TweenPlug
 {
-    private readonly Transform transform;
+    private readonly Transform? transform;
+    private readonly Func<Vector3>? getter;
+    private readonly Action<Vector3>? setter;
     private readonly ShakeKind kind;
     private readonly Vector3[] points;
     private Vector3 startVector;
     private Quaternion startRotation;
 
     public ShakePlug(Transform transform, ShakeKind kind, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+        : this(kind, strength, vibrato, randomness, fadeOut) => this.transform = transform;
+
+    public ShakePlug(Func<Vector3> getter, Action<Vector3> setter, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+        : this(ShakeKind.Value, strength, vibrato, randomness, fadeOut)
     {
-        this.transform = transform;
+        this.getter = getter;
+        this.setter = setter;
+    }
+
+    private ShakePlug(ShakeKind kind, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
         this.kind = kind;
         int count = Math.Max(1, vibrato);
         // The start, every offset, then the start again.
@@ -51,13 +65,16 @@ internal sealed class ShakePlug : TweenPlug
         switch (kind)
         {
             case ShakeKind.Position:
-                startVector = transform.LocalPosition;
+                startVector = transform!.LocalPosition;
                 break;
             case ShakeKind.Scale:
-                startVector = transform.LocalScale;
+                startVector = transform!.LocalScale;
+                break;
+            case ShakeKind.Rotation:
+                startRotation = transform!.LocalRotation;
                 break;
             default:
-                startRotation = transform.LocalRotation;
+                startVector = getter!();
                 break;
         }
     }
@@ -70,13 +87,16 @@ internal sealed class ShakePlug : TweenPlug
         switch (kind)
         {
             case ShakeKind.Position:
-                transform.LocalPosition = home ? startVector : startVector + offset;
+                transform!.LocalPosition = home ? startVector : startVector + offset;
                 break;
             case ShakeKind.Scale:
-                transform.LocalScale = home ? startVector : startVector + offset;
+                transform!.LocalScale = home ? startVector : startVector + offset;
+                break;
+            case ShakeKind.Rotation:
+                transform!.LocalRotation = home ? startRotation : startRotation * Rotations.Euler(offset);
                 break;
             default:
-                transform.LocalRotation = home ? startRotation : startRotation * Rotations.Euler(offset);
+                setter!(home ? startVector : startVector + offset);
                 break;
         }
     }

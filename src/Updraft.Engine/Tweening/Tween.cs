@@ -32,6 +32,18 @@ public static class Tween
         return Tweener.Create(owner, new QuaternionPlug(getter, setter, endValue), duration);
     }
 
+    /// <summary>
+    /// Shakes a vector around its value at start and ends exactly back on it, as
+    /// <see cref="TransformTweens.DoShakePosition(Transform, float, Vector3, int, float, bool)"/> does for a transform
+    /// (for values that are not a transform's, such as an interface element's scale or offset).
+    /// </summary>
+    public static Tweener Shake(GameObject owner, Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Tweener.Create(owner, new ShakePlug(getter, setter, strength, vibrato, randomness, fadeOut), duration, Ease.Linear);
+    }
+
     /// <summary>An empty sequence owned by <paramref name="owner"/>; fill it in the same frame.</summary>
     public static Sequence Sequence(GameObject owner) => new(owner);
 

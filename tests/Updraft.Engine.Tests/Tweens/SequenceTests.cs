@@ -107,6 +107,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void YoyoLoop_PlaysTheTimelineBackwards_FiringCallbacksOnlyForwards()
+    {
+        using var stage = new TweenStage();
+        var t = stage.Target.Transform;
+        int calls = 0;
+        Tween.Sequence(stage.Target)
+            .Append(t.DoMove(new Vector3(1, 0, 0), 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .Append(t.DoMove(new Vector3(2, 0, 0), 1f).SetEase(Ease.Linear))
+            .SetLoops(3, LoopType.Yoyo);
+
+        foreach (var (frames, x, expectedCalls) in new[] { (15, 1.5f, 1), (10, 1.5f, 1), (10, 0.5f, 1), (10, 0.5f, 1), (10, 1.5f, 2), (5, 2f, 2) })
+        {
+            stage.Host.RunFrames(frames);
+            Assert.Equal(x, t.Position.X, 4);
+            Assert.Equal(expectedCalls, calls);
+        }
+    }
+
+    [Fact]
     public void TweenInASequence_IsDrivenByIt_AndCannotBeControlledOnItsOwn()
     {
         using var stage = new TweenStage();

@@ -10,6 +10,7 @@ public class TransformTweenTests
         Position,
         Rotation,
         Scale,
+        Value,
     }
 
     [Theory]
@@ -18,6 +19,7 @@ public class TransformTweenTests
     [InlineData(Kind.Rotation, true)]
     [InlineData(Kind.Rotation, false)]
     [InlineData(Kind.Scale, true)]
+    [InlineData(Kind.Value, true)]
     public void Shake_MovesAroundTheStartPose_AndEndsExactlyOnIt(Kind kind, bool fadeOut)
     {
         using var stage = new TweenStage();
@@ -30,7 +32,8 @@ public class TransformTweenTests
         {
             Kind.Position => t.DoShakePosition(0.5f, 0.5f, 10, 90f, fadeOut),
             Kind.Rotation => t.DoShakeRotation(0.5f, new Vector3(20f, 20f, 20f), 10, 90f, fadeOut),
-            _ => t.DoShakeScale(0.5f, 0.5f, 10, 90f, fadeOut),
+            Kind.Scale => t.DoShakeScale(0.5f, 0.5f, 10, 90f, fadeOut),
+            _ => Tween.Shake(stage.Target, () => t.LocalScale, v => t.LocalScale = v, 0.5f, new Vector3(0.5f, 0.5f, 0f), 10, 90f, fadeOut),
         };
         var moved = false;
         tween.OnUpdate(() => moved |= t.LocalPosition != position || t.LocalRotation != rotation || t.LocalScale != scale);
