@@ -16,13 +16,11 @@ internal enum TransformChannel
 
 /// <summary>
 /// Animates one pose value of a transform without delegates. Rotations turn along the shorter arc; the Euler
-/// channels move each angle from its start to its end value however far, so they can make full turns.
+/// channels move each angle from its start (as the transform reports it, each in [0, 360)) to its end value
+/// however far, so they can make full turns.
 /// </summary>
 internal sealed class TransformPlug : TweenPlug
 {
-    /// <summary>Read angles this close below 360° count as 0°, so that a turn to 360° starting at 0° is a full turn.</summary>
-    private const float WrapSnap = 1e-3f;
-
     private readonly Transform transform;
     private readonly TransformChannel channel;
     private readonly Vector3 endVector;
@@ -68,10 +66,10 @@ internal sealed class TransformPlug : TweenPlug
                 startRotation = transform.LocalRotation;
                 break;
             case TransformChannel.EulerAngles:
-                startVector = SnapWrap(transform.EulerAngles);
+                startVector = transform.EulerAngles;
                 break;
             case TransformChannel.LocalEulerAngles:
-                startVector = SnapWrap(transform.LocalEulerAngles);
+                startVector = transform.LocalEulerAngles;
                 break;
         }
     }
@@ -105,8 +103,4 @@ internal sealed class TransformPlug : TweenPlug
     }
 
     private Vector3 Lerp(float eased) => eased == 1f ? endVector : startVector + ((endVector - startVector) * eased);
-
-    private static Vector3 SnapWrap(Vector3 euler) => new(SnapWrap(euler.X), SnapWrap(euler.Y), SnapWrap(euler.Z));
-
-    private static float SnapWrap(float angle) => angle > 360f - WrapSnap ? angle - 360f : angle;
 }

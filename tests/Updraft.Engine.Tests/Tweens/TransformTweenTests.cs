@@ -90,6 +90,20 @@ public class TransformTweenTests
     }
 
     [Fact]
+    public void FullTurn_FromAReadPoseWithATinyNegativeAngle_TurnsOnceNotTwice()
+    {
+        using var stage = new TweenStage();
+        var t = stage.Target.Transform;
+        t.LocalEulerAngles = new Vector3(10, 45, 0);
+        var start = t.LocalEulerAngles;
+        Assert.InRange(start.Z, 0f, 359f);
+        t.DoLocalRotate(start + new Vector3(0, 0, 360), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+
+        stage.Host.RunFrames(5);
+        Assert.True(Rotations.Angle(t.LocalRotation, Rotations.Euler(10, 45, 180)) < 0.01f, $"{t.LocalEulerAngles}");
+    }
+
+    [Fact]
     public void UniformScaleAndMoves_ReachTheirEnds()
     {
         using var stage = new TweenStage();
