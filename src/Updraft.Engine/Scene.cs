@@ -374,6 +374,7 @@ public sealed partial class Scene
         if (!c.GameObject.ActiveInHierarchy || c.GameObject.IsDestroyed)
         {
             Routines.StopAll(c);
+            Tweens.KillAllOf(c);
         }
 
         c.OnDeactivate();
