@@ -25,6 +25,8 @@ internal static class DesktopApp
             return 1;
         }
 
+        // First, so that a signal from here on ends the run through the quit sequence.
+        using var quit = QuitSignal.Register();
         if (options.Seed is int seed)
         {
             GameRandom.Seed(seed);
@@ -50,7 +52,6 @@ internal static class DesktopApp
             Version = VersionText(),
         };
 
-        using var quit = QuitSignal.Register();
         GameStatics.Reset();
         var scene = new Scene("Updraft");
         try

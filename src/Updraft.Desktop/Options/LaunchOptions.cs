@@ -1,7 +1,7 @@
 namespace Updraft.Desktop.Options;
 
 /// <summary>What the command line asked for. Unset values are null or false.</summary>
-internal sealed record LaunchOptions
+public sealed record LaunchOptions
 {
     /// <summary>No window: the scene steps at a fixed 1/60 s per frame as fast as it can, with null backends.</summary>
     public bool Headless { get; init; }
