@@ -38,12 +38,16 @@ public sealed class HeadlessRunTests
         Assert.True(File.Exists(Path.Combine(temp["data"], "updraft", "prefs.json")));
     }
 
-    [Fact]
-    public void AWindowedRun_WithoutADisplay_ExitsWithOneClearLine()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4321")]
+    public void AWindowedRun_WithoutAUsableDisplay_ExitsWithOneClearLine(string? display)
     {
         using var temp = new TempDirectory();
+        var environment = NoDisplay(temp);
+        environment["DISPLAY"] = display;
 
-        var run = DesktopProcess.Run(["--frames", "1", "--profile-dir", temp["profile"]], NoDisplay(temp));
+        var run = DesktopProcess.Run(["--frames", "1", "--profile-dir", temp["profile"]], environment);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(DisplayCheck.NoDisplayMessage, run.Stderr.TrimEnd());
