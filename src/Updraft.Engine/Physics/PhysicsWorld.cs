@@ -5,8 +5,9 @@ namespace Updraft.Engine.Physics;
 
 /// <summary>
 /// The scene's rigid-body world, stepped by the scene at the fixed step (scaled time) after the components'
-/// physics-step calls. Each step: kinematic bodies take the velocity that brings them to their transforms, the
-/// simulation advances (four substeps, single-threaded), then dynamic bodies write their transforms, parents first.
+/// physics-step calls. Each step: kinematic bodies take the velocity that brings them to their transforms, dynamic
+/// ones take gravity, forces and drag, the simulation advances (four substeps, single-threaded), then dynamic bodies
+/// write their transforms, parents first.
 /// The underlying simulation is created with the first physics component and released when the scene quits.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -34,14 +35,7 @@ public sealed partial class PhysicsWorld
     public Vector3 Gravity
     {
         get => gravity;
-        set
-        {
-            gravity = value;
-            if (world != null)
-            {
-                world.Gravity = JitterMath.ToJ(value);
-            }
-        }
+        set => gravity = value;
     }
 
     /// <summary>
@@ -59,7 +53,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Joints acting in the simulation.</summary>
     public int JointCount => joints.Count;
 
-    /// <summary>The step length drag and springs are tuned for: the last step's, or the clock's fixed step before any.</summary>
+    /// <summary>The step length springs are tuned for: the last step's, or the clock's fixed step before any.</summary>
     internal float StepLength => stepLength;
 
     internal World World => world ?? CreateWorld();
@@ -101,11 +95,6 @@ public sealed partial class PhysicsWorld
         if (dt != stepLength)
         {
             stepLength = dt;
-            for (int i = 0; i < bodies.Count; i++)
-            {
-                bodies[i].ApplyDamping();
-            }
-
             for (int i = 0; i < joints.Count; i++)
             {
                 joints[i].OnStepLengthChanged();
@@ -115,7 +104,7 @@ public sealed partial class PhysicsWorld
         float teleport = KinematicTeleportDistance;
         for (int i = 0; i < bodies.Count; i++)
         {
-            bodies[i].BeforeStep(dt, teleport);
+            bodies[i].BeforeStep(dt, teleport, gravity);
         }
 
         world.Step(dt, multiThread: false);
@@ -276,7 +265,8 @@ public sealed partial class PhysicsWorld
 
         world = new World
         {
-            Gravity = JitterMath.ToJ(gravity),
+            // Each body takes gravity itself at the start of a step (see Rigidbody).
+            Gravity = Jitter2.LinearMath.JVector.Zero,
             SubstepCount = SubstepCount,
             SolverIterations = (8, 4),
             BroadPhaseFilter = new LayerCollisionFilter(this),

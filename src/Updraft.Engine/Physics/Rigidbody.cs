@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     private bool isKinematic;
     private bool useGravity = true;
     private bool snapPending;
+    private Vector3 pendingForce;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation = Quaternion.Identity;
 
@@ -50,7 +51,8 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Linear drag: every step the velocity is scaled by max(0, 1 − drag·dt), whatever the mass. A falling body's
+    /// Linear drag. At the start of every step the velocity takes gravity and the step's forces and is then scaled by
+    /// max(0, 1 − drag·dt), whatever the mass; the body moves at that velocity through the step. A falling body's
     /// speed settles at g·dt·(1 − drag·dt)/(drag·dt), so drag 30 gives about 0.13 units a second at 50 steps a second.
     /// </summary>
     public float Drag
@@ -59,7 +61,6 @@ public sealed class Rigidbody : Component
         set
         {
             drag = NonNegative(value, nameof(Drag));
-            ApplyDamping();
         }
     }
 
@@ -70,14 +71,13 @@ public sealed class Rigidbody : Component
         set
         {
             angularDrag = NonNegative(value, nameof(AngularDrag));
-            ApplyDamping();
         }
     }
 
     /// <summary>
     /// A kinematic body ignores gravity, forces and contacts and follows its transform. Turning kinematic stops the
-    /// body (velocities and any pending gravity or force are dropped); turning dynamic starts from the velocity the
-    /// body had while it was carried.
+    /// body (velocities and forces not yet applied are dropped); turning dynamic starts from the velocity the body
+    /// had while it was carried.
     /// </summary>
     public bool IsKinematic
     {
@@ -94,17 +94,11 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the world's <see cref="PhysicsWorld.Gravity"/> pulls this body.</summary>
     public bool UseGravity
     {
         get => useGravity;
-        set
-        {
-            useGravity = value;
-            if (Body != null)
-            {
-                Body.AffectedByGravity = value;
-            }
-        }
+        set => useGravity = value;
     }
 
     /// <summary>Linear velocity in world units a second. Zero while the body is not simulated; setting it then, or on a kinematic body, does nothing.</summary>
@@ -152,9 +146,10 @@ public sealed class Rigidbody : Component
     internal List<Collider> Colliders => colliders;
 
     /// <summary>
-    /// Adds a force for the next physics step. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/>
-    /// act like gravity, one step after the step they were added in; impulses and velocity changes act at once.
-    /// Ignored for kinematic bodies and bodies not in the simulation.
+    /// Adds a force. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act in the next physics
+    /// step, alongside gravity and before drag (add them every step, from a physics-step call, for a steady push);
+    /// impulses and velocity changes act at once. Wakes a sleeping body. Ignored for kinematic bodies and bodies not
+    /// in the simulation.
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -166,10 +161,12 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                Body.AddForce(JitterMath.ToJ(force));
+                pendingForce += force;
+                WakeUp();
                 break;
             case ForceMode.Acceleration:
-                Body.AddForce(JitterMath.ToJ(force * mass));
+                pendingForce += force * mass;
+                WakeUp();
                 break;
             case ForceMode.Impulse:
                 Body.ApplyImpulse(JitterMath.ToJ(force));
@@ -224,7 +221,14 @@ public sealed class Rigidbody : Component
         body.Tag = this;
         body.Position = JitterMath.ToJ(Transform.Position);
         body.Orientation = JitterMath.ToJ(Transform.Rotation);
-        body.AffectedByGravity = useGravity;
+        // Gravity, forces and drag are applied here at the start of each step (see BeforeStep), not by the library,
+        // whose drag acts only after a step's motion and whose forces arrive one step late.
+        body.AffectedByGravity = false;
+        body.Damping = (0f, 0f);
+
+        // Slow enough that a body sinking against heavy drag (drag 30 settles at 0.13 units a second) never falls asleep in mid-air.
+        body.DeactivationThreshold = (0.05f, 0.01f);
+        pendingForce = Vector3.Zero;
         Body = body;
         Depth = 0;
         for (var t = Transform.Parent; t != null; t = t.Parent)
@@ -287,25 +291,11 @@ public sealed class Rigidbody : Component
         return false;
     }
 
-    internal void ApplyDamping()
-    {
-        if (Body == null)
-        {
-            return;
-        }
-
-        if (isKinematic)
-        {
-            Body.Damping = (0f, 0f);
-            return;
-        }
-
-        float dt = Scene.Physics.StepLength;
-        Body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
-    }
-
-    /// <summary>Brings the body to its transform before a step (kinematic) or takes a hand-made move of the transform (dynamic).</summary>
-    internal void BeforeStep(float dt, float teleportDistance)
+    /// <summary>
+    /// Before a step: a kinematic body is driven to its transform; a dynamic one takes a hand-made move of its
+    /// transform, then gravity, the step's forces and drag, in that order.
+    /// </summary>
+    internal void BeforeStep(float dt, float teleportDistance, Vector3 gravity)
     {
         var body = Body!;
         var target = Transform.Position;
@@ -340,6 +330,24 @@ public sealed class Rigidbody : Component
             writtenPosition = target;
             writtenRotation = targetRotation;
         }
+
+        if (!isKinematic && body.IsActive)
+        {
+            // Written through the raw data: the property setters would keep the body from ever falling asleep.
+            ref var data = ref body.Data;
+            var velocity = JitterMath.ToV(data.Velocity);
+            if (useGravity)
+            {
+                velocity += gravity * dt;
+            }
+
+            velocity += pendingForce * (dt / mass);
+            velocity *= MathF.Max(0f, 1f - (drag * dt));
+            data.Velocity = JitterMath.ToJ(velocity);
+            data.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(data.AngularVelocity) * MathF.Max(0f, 1f - (angularDrag * dt)));
+        }
+
+        pendingForce = Vector3.Zero;
     }
 
     /// <summary>Writes a dynamic body's pose to its transform after a step.</summary>
@@ -407,6 +415,7 @@ public sealed class Rigidbody : Component
             ref var data = ref body.Data;
             data.DeltaVelocity = JVector.Zero;
             data.DeltaAngularVelocity = JVector.Zero;
+            pendingForce = Vector3.Zero;
             snapPending = true;
         }
         else
@@ -416,7 +425,6 @@ public sealed class Rigidbody : Component
             RememberPose();
         }
 
-        ApplyDamping();
         ApplyMass();
     }
 

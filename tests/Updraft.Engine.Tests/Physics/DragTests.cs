@@ -9,7 +9,7 @@ public class DragTests
     [InlineData(30f, 60f)]
     [InlineData(30f, 1f)]
     [InlineData(10f, 41f)]
-    public void AFallingBody_SettlesAtTheSpeedThePerStepDragPredicts_WhateverItsMass(float drag, float mass)
+    public void AFallingBody_SettlesAtAndSinksAtTheSpeedThePerStepDragPredicts_WhateverItsMass(float drag, float mass)
     {
         Rigidbody body = null!;
         using var host = Playground.Host(scene =>
@@ -26,6 +26,10 @@ public class DragTests
         float predicted = 9.81f * Playground.Dt * (1 - c) / c;
         Assert.Equal(-predicted, body.Velocity.Y, 1e-4f);
         Assert.Equal(body.Position, body.Transform.Position);
+
+        float before = body.Transform.Position.Y;
+        host.RunSeconds(1f);
+        Assert.Equal(-predicted, body.Transform.Position.Y - before, 1e-3f);
     }
 
     [Fact]

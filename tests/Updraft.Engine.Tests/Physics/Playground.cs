@@ -74,7 +74,7 @@ internal static class Playground
         var obj = new GameObject("Balloon") { Layer = PhysicsLayers.Balloon };
         obj.Transform.Position = part.Transform.TransformPoint(tie) + new Vector3(0, 1.5f, 0);
         obj.AddComponent(new SphereCollider { Radius = 0.3f });
-        var body = obj.AddComponent(new Rigidbody { Mass = 0.5f, UseGravity = false, Drag = 1f });
+        var body = obj.AddComponent(new Rigidbody { Mass = 0.5f, UseGravity = false });
         obj.AddComponent(new SpringJoint
         {
             ConnectedBody = part,
