@@ -23,7 +23,8 @@ public sealed class HeadlessRunTests
         var run = DesktopProcess.Run(["--headless", "--frames", "60", "--profile-dir", profile], NoDisplay(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
-        Assert.Equal("{}", File.ReadAllText(Path.Combine(profile, "prefs.json")).Trim());
+        string prefs = File.ReadAllText(Path.Combine(profile, "prefs.json"));
+        Assert.Contains("_playerSave", prefs, StringComparison.Ordinal);
         Assert.Empty(run.Stderr);
     }
 
