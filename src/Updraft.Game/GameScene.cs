@@ -14,7 +14,7 @@ namespace Updraft.Game;
 /// Each root is activated as it is added, and the order of activation is the order in which listeners join a
 /// channel, so the order of the additions below is part of the game's behaviour.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     /// <summary>Builds the scene from the authored content found under <see cref="GameServices.AssetsDirectory"/>.</summary>
     public static void Build(Scene scene, GameServices services) => Build(scene, services, DefaultContent());
@@ -54,7 +54,29 @@ public static class GameScene
         scene.Add(manager);
 
         AddPlaceholderWorld(scene);
+
+        // Each subsystem adds its objects in its own file (GameScene.<Subsystem>.cs). The order of these calls
+        // is the order in which their components join the channels they share: the level maker must answer
+        // ShowAirplaneCrush before the helicopter, the crash sequence and the interface do.
+        AddEffects(scene, content);
+        AddLevel(scene, content);
+        AddHelicopter(scene, content);
+        AddCrash(scene, content);
+        AddSound(scene, content);
+        AddInterface(scene, content);
     }
+
+    static partial void AddEffects(Scene scene, GameContent content);
+
+    static partial void AddLevel(Scene scene, GameContent content);
+
+    static partial void AddHelicopter(Scene scene, GameContent content);
+
+    static partial void AddCrash(Scene scene, GameContent content);
+
+    static partial void AddSound(Scene scene, GameContent content);
+
+    static partial void AddInterface(Scene scene, GameContent content);
 
     /// <summary>A small authored set used when no content has been loaded: a few short levels and four skins.</summary>
     public static GameContent DefaultContent()
