@@ -21,7 +21,7 @@ internal sealed class CloudPass : IRenderPass
     private const float Opacity = 0.8f;
     private const int MaxPuffsPerCloud = 12;
 
-    private static readonly IComparer<Puff> farthestFirst = Comparer<Puff>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    private static readonly Comparison<Puff> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Texture2D soft = SoftDisc.LoadCloud();
     private Puff[] puffs = new Puff[512];
@@ -42,7 +42,7 @@ internal sealed class CloudPass : IRenderPass
             return;
         }
 
-        Array.Sort(puffs, 0, count, farthestFirst);
+        puffs.AsSpan(0, count).Sort(farthestFirst);
         view.Begin3D();
         WorldQuads.Begin(view, soft.Id, BlendMode.Alpha);
         for (int i = 0; i < count; i++)
