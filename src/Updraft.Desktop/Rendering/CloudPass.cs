@@ -18,7 +18,7 @@ internal sealed class CloudPass : IRenderPass
     private const float Cell = 150f;
     private const float ClearRadius = 50f;
     private const float FadeIn = 60f;
-    private const float Opacity = 0.8f;
+    private const float Opacity = 0.9f;
     private const int MaxPuffsPerCloud = 12;
 
     private static readonly Comparison<Puff> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -67,7 +67,7 @@ internal sealed class CloudPass : IRenderPass
         int cx = (int)MathF.Floor(local.X / Cell);
         int cz = (int)MathF.Floor(local.Z / Cell);
         int cells = (int)MathF.Ceiling(reach / Cell);
-        var light = EngineColor.Lerp(EngineColor.White, env.SkyHorizon, 0.1f);
+        var light = EngineColor.Lerp(EngineColor.White, env.SkyHorizon, 0.05f);
         var shadow = EngineColor.Lerp(new EngineColor(0.78f, 0.82f, 0.9f), env.Ambient, 0.2f);
         for (int i = -cells; i <= cells; i++)
         {
