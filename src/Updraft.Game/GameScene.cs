@@ -5,6 +5,7 @@ using Updraft.Game.Content;
 using Updraft.Game.Core;
 using Updraft.Game.Helicopter;
 using Updraft.Game.Level;
+using Updraft.Game.Sound;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game;
@@ -97,7 +98,7 @@ public static partial class GameScene
             DefaultSkin(SkinType.Delta, "#D65CD6"),
         ]);
 
-        return new GameContent(new GameStorage(), new ColorStorage(), levels, skins);
+        return new GameContent(new GameStorage(), new ColorStorage(), levels, skins) { SomeSounds = SoundCatalogue.Default };
     }
 
     private static Skin DefaultSkin(SkinType type, string hex)
