@@ -8,5 +8,9 @@ public sealed class ColorStorage
 {
     [JsonInclude] private List<Color> colors = [];
 
+    public ColorStorage() { }
+
+    public ColorStorage(IEnumerable<Color> colors) => this.colors = [.. colors];
+
     public IReadOnlyList<Color> Colors => colors;
 }
