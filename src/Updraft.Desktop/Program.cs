@@ -1,10 +1,30 @@
+using Updraft.Desktop.Hosting;
+using Updraft.Desktop.Options;
+
 namespace Updraft.Desktop;
 
+/// <summary>
+/// The game's executable. Exit codes: 0 done (or help shown), 1 the game could not start or finish its work
+/// (no display, unreadable content, a screenshot that could not be written), 2 a bad command line.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        Console.WriteLine("Updraft");
-        return args.Length == 0 ? 0 : 2;
+        var parsed = OptionParser.Parse(args);
+        switch (parsed.Outcome)
+        {
+            case ParseOutcome.Help:
+                output.WriteLine(OptionParser.Usage);
+                return 0;
+            case ParseOutcome.Error:
+                errors.WriteLine($"updraft: {parsed.Error}");
+                errors.WriteLine(OptionParser.Usage);
+                return 2;
+            default:
+                return DesktopApp.Run(parsed.Options, errors);
+        }
     }
 }

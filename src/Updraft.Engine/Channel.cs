@@ -152,3 +152,16 @@ public sealed class Channel<T1, T2>(string name, bool global = true) : ChannelOf
         }
     }
 }
+
+/// <summary>An event channel with three arguments.</summary>
+public sealed class Channel<T1, T2, T3>(string name, bool global = true) : ChannelOf<Action<T1, T2, T3>>(name, global)
+{
+    public void Raise(T1 arg1, T2 arg2, T3 arg3)
+    {
+        var hs = handlers;
+        for (int i = 0; i < hs.Length; i++)
+        {
+            hs[i](arg1, arg2, arg3);
+        }
+    }
+}

@@ -12,7 +12,7 @@ public sealed class FrameScheduler
 {
     private readonly EngineClock clock;
     private readonly List<Pending> pending = new(32);
-    private readonly List<Action> ready = new(32);
+    private readonly List<Pending> ready = new(32);
 
     internal FrameScheduler(EngineClock clock) => this.clock = clock;
 
@@ -27,27 +27,47 @@ public sealed class FrameScheduler
     internal void Schedule(Action continuation, long dueFrame, double dueTime, CancellationToken cancellation) =>
         pending.Add(new Pending(continuation, dueFrame, dueTime, cancellation));
 
+    /// <summary>
+    /// Runs the continuations that are due, in the order their waits were made. Waits made by those continuations
+    /// are due in a later frame. If a continuation throws, the exception leaves the frame; the continuations
+    /// after it stay due and run in the next frame, and none runs twice.
+    /// </summary>
     internal void Resume()
     {
         long frame = clock.FrameCount;
         double now = clock.UnscaledTime + 1e-9;
-        for (int i = pending.Count - 1; i >= 0; i--)
+        int keep = 0;
+        for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
             if (p.Cancellation.IsCancellationRequested || (frame >= p.DueFrame && now >= p.DueTime))
             {
-                ready.Add(p.Continuation);
-                pending.RemoveAt(i);
+                ready.Add(p);
+            }
+            else
+            {
+                pending[keep++] = p;
             }
         }
 
-        // Resume in the order the waits were made.
-        for (int i = ready.Count - 1; i >= 0; i--)
+        pending.RemoveRange(keep, pending.Count - keep);
+        int next = 0;
+        try
         {
-            ready[i]();
+            while (next < ready.Count)
+            {
+                ready[next++].Continuation();
+            }
         }
+        finally
+        {
+            if (next < ready.Count)
+            {
+                pending.InsertRange(0, ready.GetRange(next, ready.Count - next));
+            }
 
-        ready.Clear();
+            ready.Clear();
+        }
     }
 
     private readonly record struct Pending(Action Continuation, long DueFrame, double DueTime, CancellationToken Cancellation);

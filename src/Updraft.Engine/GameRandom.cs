@@ -35,13 +35,31 @@ public static class GameRandom
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (NextUInt() >> 8) / 16777215f;
+    public static float Value => UnitFromBits(NextUInt());
 
-    /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A float in [min, max], both ends included (either order).</summary>
+    public static float Range(float min, float max) => RangeFromBits(min, max, NextUInt());
 
     /// <summary>An integer in [min, max), the maximum excluded; returns min when max ≤ min.</summary>
-    public static int Range(int min, int max)
+    public static int Range(int min, int max) => RangeFromBits(min, max, NextUInt());
+
+    internal static float UnitFromBits(uint bits) => (bits >> 8) / 16777215f;
+
+    internal static float RangeFromBits(float min, float max, uint bits)
+    {
+        float t = UnitFromBits(bits);
+        if (t >= 1f)
+        {
+            // min + (max - min) rounds away from max for about a third of all ranges.
+            return max;
+        }
+
+        // Double arithmetic keeps the result between the ends and cannot overflow for wide ranges.
+        float value = (float)(min + (((double)max - min) * t));
+        return Math.Clamp(value, Math.Min(min, max), Math.Max(min, max));
+    }
+
+    internal static int RangeFromBits(int min, int max, uint bits)
     {
         if (max <= min)
         {
@@ -49,7 +67,7 @@ public static class GameRandom
         }
 
         ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)((NextUInt() * span) >> 32));
+        return (int)(min + (long)((bits * span) >> 32));
     }
 
     private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));

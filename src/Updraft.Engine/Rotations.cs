@@ -128,10 +128,21 @@ public static class Rotations
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
+    /// <summary>Wraps an angle into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {
         degrees %= 360f;
-        return degrees < 0 ? degrees + 360f : degrees;
+        if (degrees < 0)
+        {
+            degrees += 360f;
+            // A tiny negative angle rounds up to 360 itself.
+            if (degrees >= 360f)
+            {
+                degrees = 0f;
+            }
+        }
+
+        return degrees;
     }
 
     /// <summary>Wraps an angle into (-180, 180].</summary>

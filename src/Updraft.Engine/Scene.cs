@@ -217,7 +217,7 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Application quit: the quit call to every active component, then deactivation and destruction of every root.</summary>
+    /// <summary>Application quit: the quit call to every active component, then deactivation and destruction of every root; then the physics world is released.</summary>
     public void Quit()
     {
         if (IsQuitting)
@@ -235,6 +235,7 @@ public sealed partial class Scene
         }
 
         DestroyAll();
+        Physics.Dispose();
     }
 
     /// <summary>Deactivates and destroys every root, last added first.</summary>
@@ -374,6 +375,7 @@ public sealed partial class Scene
         if (!c.GameObject.ActiveInHierarchy || c.GameObject.IsDestroyed)
         {
             Routines.StopAll(c);
+            Tweens.KillAllOf(c);
         }
 
         c.OnDeactivate();

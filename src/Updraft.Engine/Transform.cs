@@ -37,7 +37,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Version++; }
+        set { localRotation = Unit(value); Version++; }
     }
 
     public Vector3 LocalScale
@@ -226,6 +226,9 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = null;
     }
+
+    /// <summary>Normalises, leaving a rotation that is already unit-length untouched so that assigning a read value back keeps it exactly.</summary>
+    private static Quaternion Unit(Quaternion q) => MathF.Abs(q.LengthSquared() - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

@@ -1,17 +1,91 @@
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Rendering;
+using Updraft.Game.Content;
+using Updraft.Game.Core;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Level;
+using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game;
 
-/// <summary>The one place that assembles the game's scene: which objects exist, in which order they are activated.</summary>
+/// <summary>
+/// The one place that assembles the game's scene: which objects exist, in which order they are activated.
+/// Each root is activated as it is added, and the order of activation is the order in which listeners join a
+/// channel, so the order of the additions below is part of the game's behaviour.
+/// </summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameServices services)
+    /// <summary>Builds the scene from the authored content found under <see cref="GameServices.AssetsDirectory"/>.</summary>
+    public static void Build(Scene scene, GameServices services) => Build(scene, services, DefaultContent());
+
+    /// <summary>
+    /// Builds the scene from <paramref name="content"/>. The shared assets (the content's storages, the registry,
+    /// the profile storage) are published in <see cref="Scene.Services"/> for the components that need them.
+    /// </summary>
+    public static void Build(Scene scene, GameServices services, GameContent content)
     {
         scene.Services.Set(services);
         scene.Services.Set(new WorldEnvironment());
+        scene.Services.Set(content);
+        scene.Services.Set(content.GameStorage);
+        scene.Services.Set(content.ColorStorage);
+        scene.Services.Set(content.LevelStorage);
+        scene.Services.Set(content.SkinStorage);
+        scene.Services.Set(new DependencyContainer());
 
+        var playerStorage = new PlayerStorage(
+            content.GameStorage, content.LevelStorage, content.SkinStorage, services.Store, services.WallClock, services.Log);
+        scene.Services.Set(playerStorage);
+
+        VibrationController.Initialise(services.Vibrator);
+
+        // The profile storage is a shared asset that listens for the whole run: it joins before any scene
+        // component, so its handlers run first on every channel it shares with them (the level index and the
+        // skin progress are up to date for every other listener of a level's finish).
+        var profile = new GameObject("PlayerStorage");
+        profile.AddComponent(new PlayerStorageLifetime(playerStorage));
+        scene.Add(profile);
+
+        // First among the scene components: its first frame loads the profile before any other component's
+        // first frame, and its level clock starts and stops before the other listeners of those channels.
+        var manager = new GameObject("GameManager");
+        manager.AddComponent(new GameManager(playerStorage));
+        scene.Add(manager);
+
+        AddPlaceholderWorld(scene);
+    }
+
+    /// <summary>A small authored set used when no content has been loaded: a few short levels and four skins.</summary>
+    public static GameContent DefaultContent()
+    {
+        var levels = new LevelStorage(
+        [
+            new Level.Level([new Node(1, 3), new Node(2, 3)]),
+            new Level.Level([new Node(2, 3), new Node(3, 3)]),
+            new Level.Level([new Node(2, 3), new Node(3, 3), new Node(4, 3)]),
+        ]);
+
+        var skins = new SkinStorage(
+        [
+            DefaultSkin(SkinType.Alpha, "#FF8A3D"),
+            DefaultSkin(SkinType.Beta, "#3DA5FF"),
+            DefaultSkin(SkinType.Gamma, "#6BD66B"),
+            DefaultSkin(SkinType.Delta, "#D65CD6"),
+        ]);
+
+        return new GameContent(new GameStorage(), new ColorStorage(), levels, skins);
+    }
+
+    private static Skin DefaultSkin(SkinType type, string hex)
+    {
+        var texture = new Texture2D($"Skin {type}", 1, 1);
+        texture.Fill(Color.FromHex(hex));
+        return new Skin(type, texture, texture);
+    }
+
+    private static void AddPlaceholderWorld(Scene scene)
+    {
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50, -30, 0);
         sun.AddComponent<Light>();
@@ -43,7 +117,7 @@ public static class GameScene
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0, 2, 0);
         cameraObject.Transform.LookAt(copter.Transform.Position);
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<EngineCamera>();
         camera.IsMain = true;
         camera.FieldOfView = 60;
         scene.Add(cameraObject);

@@ -18,4 +18,7 @@ public sealed class GameServices
 
     /// <summary>The application's version string, shown on the start screen.</summary>
     public string Version { get; init; } = "0.1.0";
+
+    /// <summary>Where the game reports a problem the player should know about (an unreadable stored profile); standard error by default.</summary>
+    public Action<string> Log { get; init; } = static message => Console.Error.WriteLine(message);
 }

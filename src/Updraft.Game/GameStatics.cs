@@ -1,4 +1,6 @@
 using Updraft.Engine;
+using Updraft.Game.Core;
+using Updraft.Game.Sound;
 
 namespace Updraft.Game;
 
@@ -11,5 +13,9 @@ public static class GameStatics
     public static void Reset()
     {
         ChannelBase.ResetAll();
+        GameManager.LevelStarted = false;
+        SoundManager.CanPlayMusic = true;
+        SoundManager.CanPlaySounds = true;
+        VibrationController.Reset();
     }
 }

@@ -1,0 +1,78 @@
+using Updraft.Desktop.Options;
+using Updraft.Engine;
+using Updraft.Engine.Storage;
+using Updraft.Game;
+
+namespace Updraft.Desktop.Hosting;
+
+/// <summary>Builds the game's scene from what the host provides.</summary>
+internal delegate void SceneBuilder(Scene scene, GameServices services);
+
+/// <summary>
+/// One run of the game: opens the profile, builds the scene with the host's services and hands it to the windowed or
+/// the headless loop. Returns the process exit code: 0 done, 1 the game could not start (no display, unreadable
+/// content, unusable profile directory).
+/// </summary>
+internal static class DesktopApp
+{
+    public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
+
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build)
+    {
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
+        // First, so that a signal from here on ends the run through the quit sequence.
+        using var quit = QuitSignal.Register();
+        if (options.Seed is int seed)
+        {
+            GameRandom.Seed(seed);
+        }
+
+        string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+        FilePreferenceStore store;
+        try
+        {
+            store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
+            return 1;
+        }
+
+        string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
+        var services = new GameServices
+        {
+            Store = store,
+            AssetsDirectory = assetsDirectory,
+            Version = VersionText(),
+        };
+
+        GameStatics.Reset();
+        var scene = new Scene("Updraft");
+        try
+        {
+            build(scene, services);
+        }
+        catch (InvalidDataException e)
+        {
+            // Authored data that breaks a rule: the message names the file, the field and the rule.
+            errors.WriteLine(e.Message);
+            return 1;
+        }
+
+        return options.Headless
+            ? new HeadlessLoop(options, quit).Run(scene, store)
+            : new WindowLoop(options, errors, quit).Run(scene, store, assetsDirectory);
+    }
+
+    private static string VersionText()
+    {
+        var v = typeof(DesktopApp).Assembly.GetName().Version;
+        return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";
+    }
+}

@@ -1,0 +1,36 @@
+namespace Updraft.Desktop.Hosting;
+
+/// <summary>
+/// Where the game keeps its files: the profile in the user's data directory and the window's placement in the
+/// state directory (the XDG base directories on Linux and the BSDs, the local application-data folder elsewhere).
+/// </summary>
+internal static class UserDirectories
+{
+    public static string Profile() => Profile(Environment.GetEnvironmentVariable, UsesXdg, Home());
+
+    public static string State() => State(Environment.GetEnvironmentVariable, UsesXdg, Home());
+
+    public static string Profile(Func<string, string?> env, bool xdg, string home) =>
+        xdg ? Path.Combine(XdgBase(env, "XDG_DATA_HOME", home, ".local/share"), "updraft") : LocalAppData();
+
+    public static string State(Func<string, string?> env, bool xdg, string home) =>
+        xdg ? Path.Combine(XdgBase(env, "XDG_STATE_HOME", home, ".local/state"), "updraft") : LocalAppData();
+
+    private static bool UsesXdg => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+
+    /// <summary>The variable's directory when it is an absolute path (relative ones are to be ignored), else the default under home.</summary>
+    private static string XdgBase(Func<string, string?> env, string variable, string home, string fallback)
+    {
+        string? value = env(variable);
+        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(home, fallback);
+    }
+
+    private static string Home()
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
+    }
+
+    private static string LocalAppData() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Updraft");
+}

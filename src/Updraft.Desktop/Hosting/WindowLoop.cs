@@ -1,0 +1,203 @@
+using System.Numerics;
+using Raylib_cs;
+using Updraft.Desktop.Options;
+using Updraft.Desktop.Rendering;
+using Updraft.Engine;
+using Updraft.Engine.Storage;
+
+namespace Updraft.Desktop.Hosting;
+
+/// <summary>
+/// The windowed run: a resizable Raylib window driven by the real frame delta. Each frame ticks the scene and then
+/// draws it. While the window is unfocused or minimised the application is paused and the scene does not tick, so
+/// game time stands still. Closing the window, a quit signal or the end of <c>--frames</c> runs the scene's quit
+/// (quit, deactivation, destruction: the profile is written), then saves the store, then closes the window.
+/// </summary>
+internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitSignal quit)
+{
+    /// <summary>Runs until closed; returns the process exit code.</summary>
+    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory)
+    {
+        var placementFile = new WindowPlacementFile(UserDirectories.State(), errors);
+        var saved = placementFile.Load();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, "Updraft");
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
+        SceneRenderer? renderer = null;
+        var windowed = CurrentPlacement();
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+            if (saved is { } s)
+            {
+                Restore(s);
+            }
+
+            windowed = CurrentPlacement();
+            try
+            {
+                renderer = new SceneRenderer(assetsDirectory);
+            }
+            catch (Exception e) when (e is FileNotFoundException or InvalidDataException or InvalidOperationException)
+            {
+                errors.WriteLine(e.Message);
+                scene.Quit();
+                store.Save();
+                return 1;
+            }
+
+            int code = Loop(scene, renderer, ref windowed);
+            scene.Quit();
+            store.Save();
+            return code;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            placementFile.Save(windowed);
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Scene scene, SceneRenderer renderer, ref WindowPlacement windowed)
+    {
+        int frame = 0;
+        bool paused = false;
+        bool everFocused = false;
+        bool captured = false;
+        while (!Raylib.WindowShouldClose() && !quit.Requested)
+        {
+            HandleFullscreenKeys();
+
+            // A window that never had the focus (no window manager, as under a virtual X server) is not "away".
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            bool minimised = Raylib.IsWindowMinimized();
+            bool away = minimised || (everFocused && !focused);
+            float delta = Raylib.GetFrameTime();
+            if (away != paused)
+            {
+                paused = away;
+                scene.SetApplicationPause(paused);
+
+                // The frame that ends a pause must not carry the time spent away.
+                delta = 0f;
+            }
+
+            int width = Raylib.GetRenderWidth();
+            int height = Raylib.GetRenderHeight();
+            scene.ScreenSize = new Vector2(width, height);
+            if (!paused)
+            {
+                scene.Tick(delta);
+            }
+
+            frame++;
+            bool last = options.Frames is int frames && frame >= frames;
+
+            Raylib.BeginDrawing();
+            renderer.Render(scene, width, height);
+            if (last && options.Screenshot != null)
+            {
+                captured = true;
+                if (!Capture(options.Screenshot))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
+            }
+
+            Raylib.EndDrawing();
+
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !minimised)
+            {
+                windowed = CurrentPlacement();
+            }
+
+            if (minimised)
+            {
+                // Nothing is shown and nothing moves; do not spin.
+                Raylib.WaitTime(0.05);
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (options.Screenshot != null && !captured)
+        {
+            // Closed before the last frame was reached: the picture is the scene as it was left.
+            Raylib.BeginDrawing();
+            renderer.Render(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            bool ok = Capture(options.Screenshot);
+            Raylib.EndDrawing();
+            if (!ok)
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private bool Capture(string path)
+    {
+        try
+        {
+            ScreenCapture.SavePng(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Puts the window where it was last time, or centres it when that place is no longer on any monitor.</summary>
+    private static void Restore(WindowPlacement saved)
+    {
+        int count = Raylib.GetMonitorCount();
+        var monitors = new List<WindowPlacement>(count);
+        for (int i = 0; i < count; i++)
+        {
+            monitors.Add(Monitor(i));
+        }
+
+        var current = count > 0 ? Monitor(Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1)) : new WindowPlacement(0, 0, saved.Width, saved.Height);
+        var fitted = WindowPlacement.Fit(saved, monitors, current);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    private static WindowPlacement Monitor(int index)
+    {
+        var p = Raylib.GetMonitorPosition(index);
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
+    }
+}

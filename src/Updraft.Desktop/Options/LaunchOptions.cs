@@ -1,0 +1,27 @@
+namespace Updraft.Desktop.Options;
+
+/// <summary>What the command line asked for. Unset values are null or false.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window: the scene steps at a fixed 1/60 s per frame as fast as it can, with null backends.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting as if the window were closed; null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file that receives the last frame drawn.</summary>
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Overrides the platform's data directory for the profile.</summary>
+    public string? ProfileDirectory { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>A bot plays through the real input path.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Directory that receives numbered pictures of one crash sequence.</summary>
+    public string? CrashPreviewDirectory { get; init; }
+}

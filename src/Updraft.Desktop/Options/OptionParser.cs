@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace Updraft.Desktop.Options;
+
+/// <summary>
+/// Reads the command line. Options take their value as the next argument or after '=' (<c>--seed 7</c>,
+/// <c>--seed=7</c>); an option given twice, an unknown option and a stray argument are errors.
+/// </summary>
+internal static class OptionParser
+{
+    public const string Usage = """
+        usage: updraft [options]
+
+          --headless           run without a window: the game steps at a fixed 1/60 s per frame
+                               as fast as it can, with no picture and no sound
+          --frames N           run N frames, then quit as if the window were closed
+          --screenshot FILE    save the last frame drawn as a PNG file (needs a window)
+          --seed N             seed the game's random generator, for repeatable runs
+          --profile-dir DIR    keep the player's profile in DIR
+          --mute               play no sound
+          --autoplay           let a bot play the game
+          --crash-preview DIR  write pictures of one crash sequence into DIR
+          --help               show this text
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (name is "--help" or "-h")
+            {
+                return ParseResult.Help();
+            }
+
+            if (!name.StartsWith('-'))
+            {
+                return ParseResult.Fail($"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(name))
+            {
+                return ParseResult.Fail($"{name} is given more than once");
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                case "--mute":
+                case "--autoplay":
+                    if (inlineValue != null)
+                    {
+                        return ParseResult.Fail($"{name} takes no value");
+                    }
+
+                    o = name switch
+                    {
+                        "--headless" => o with { Headless = true },
+                        "--mute" => o with { Mute = true },
+                        _ => o with { Autoplay = true },
+                    };
+                    break;
+
+                case "--frames":
+                case "--seed":
+                case "--screenshot":
+                case "--profile-dir":
+                case "--crash-preview":
+                    string? value = inlineValue;
+                    if (value == null)
+                    {
+                        if (i + 1 >= args.Count)
+                        {
+                            return ParseResult.Fail($"{name} needs a value");
+                        }
+
+                        value = args[++i];
+                    }
+
+                    if (value.Length == 0)
+                    {
+                        return ParseResult.Fail($"{name} needs a value");
+                    }
+
+                    switch (name)
+                    {
+                        case "--frames":
+                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                            {
+                                return ParseResult.Fail($"--frames needs a whole number of at least 1, not '{value}'");
+                            }
+
+                            o = o with { Frames = frames };
+                            break;
+                        case "--seed":
+                            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            {
+                                return ParseResult.Fail($"--seed needs a whole number, not '{value}'");
+                            }
+
+                            o = o with { Seed = seed };
+                            break;
+                        case "--screenshot":
+                            o = o with { Screenshot = value };
+                            break;
+                        case "--profile-dir":
+                            o = o with { ProfileDirectory = value };
+                            break;
+                        default:
+                            o = o with { CrashPreviewDirectory = value };
+                            break;
+                    }
+
+                    break;
+
+                default:
+                    return ParseResult.Fail($"unknown option '{arg}'");
+            }
+        }
+
+        if (o.Headless && o.Screenshot != null)
+        {
+            return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        return ParseResult.Run(o);
+    }
+}

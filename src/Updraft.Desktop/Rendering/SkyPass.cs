@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind everything: a full-screen quad whose shader turns each pixel into the camera's view direction
+/// and shades it from the horizon colour (at and below the horizon, where the fogged sea meets it) to the zenith
+/// colour overhead, with a soft glow where the light comes from. Computed in game space; only heights matter.
+/// </summary>
+internal sealed class SkyPass : IRenderPass
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 cameraForward;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec2 tanHalf;
+        uniform vec3 horizon;
+        uniform vec3 zenith;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(cameraForward + ndc.x * tanHalf.x * cameraRight + ndc.y * tanHalf.y * cameraUp);
+            // Eases out of the horizon so that the line where the fogged sea meets the sky stays soft.
+            float height = smoothstep(-0.03, 0.65, dir.y);
+            vec3 color = mix(horizon, zenith, height);
+            float sun = max(dot(dir, sunDirection), 0.0);
+            color += sunColor * (0.9 * pow(sun, 800.0) + 0.15 * pow(sun, 16.0));
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly int resolutionLoc;
+    private readonly int forwardLoc;
+    private readonly int rightLoc;
+    private readonly int upLoc;
+    private readonly int tanHalfLoc;
+    private readonly int horizonLoc;
+    private readonly int zenithLoc;
+    private readonly int sunDirectionLoc;
+    private readonly int sunColorLoc;
+
+    public SkyPass()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("the sky shader did not compile on this GPU (OpenGL 3.3 is needed)");
+        }
+
+        resolutionLoc = Raylib.GetShaderLocation(shader, "resolution");
+        forwardLoc = Raylib.GetShaderLocation(shader, "cameraForward");
+        rightLoc = Raylib.GetShaderLocation(shader, "cameraRight");
+        upLoc = Raylib.GetShaderLocation(shader, "cameraUp");
+        tanHalfLoc = Raylib.GetShaderLocation(shader, "tanHalf");
+        horizonLoc = Raylib.GetShaderLocation(shader, "horizon");
+        zenithLoc = Raylib.GetShaderLocation(shader, "zenith");
+        sunDirectionLoc = Raylib.GetShaderLocation(shader, "sunDirection");
+        sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
+    }
+
+    public void Render(RenderView view)
+    {
+        if (view.Camera == null)
+        {
+            return;
+        }
+
+        var env = view.Environment;
+        Raylib.SetShaderValue(shader, resolutionLoc, new Vector2(view.Width, view.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, forwardLoc, view.CameraForward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, rightLoc, view.CameraRight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, upLoc, view.CameraUp, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, tanHalfLoc, new Vector2(view.TanHalfFov * view.Aspect, view.TanHalfFov), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, horizonLoc, RaylibSpace.Rgb(env.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, zenithLoc, RaylibSpace.Rgb(env.SkyZenith), ShaderUniformDataType.Vec3);
+        var sunDirection = Vector3.UnitY;
+        var sunColor = Vector3.Zero;
+        if (view.Light is { } light)
+        {
+            sunDirection = -Vector3.Normalize(light.Direction);
+            sunColor = RaylibSpace.Rgb(light.Color) * light.Intensity;
+        }
+
+        Raylib.SetShaderValue(shader, sunDirectionLoc, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
+
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawRectangle(0, 0, view.Width, view.Height, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

@@ -1,0 +1,92 @@
+namespace Updraft.Engine.Audio;
+
+/// <summary>
+/// Plays one clip at a time through the scene's backend (<see cref="SceneAudio.Backend"/>). The source is
+/// created with the component and released when it is destroyed; deactivating the object stops it. Sound is
+/// not positional: where the object stands does not change what is heard.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private IAudioBackend? backend;
+    private AudioSourceHandle handle;
+    private bool loop;
+    private float volume = 1f;
+
+    /// <summary>The clip <see cref="Play"/> starts. Changing it does not affect a clip already playing.</summary>
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>A looping source plays until <see cref="Stop"/>; takes effect at once, also while playing.</summary>
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            loop = value;
+            if (handle.IsValid)
+            {
+                backend!.SetLoop(handle, value);
+            }
+        }
+    }
+
+    /// <summary>0 to 1; takes effect at once, also while playing.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (handle.IsValid)
+            {
+                backend!.SetVolume(handle, volume);
+            }
+        }
+    }
+
+    /// <summary>True from <see cref="Play"/> until the clip ends (never while looping) or the source is stopped.</summary>
+    public bool IsPlaying => handle.IsValid && backend!.IsPlaying(handle);
+
+    /// <summary>The backend's name for this source, valid from creation to destruction.</summary>
+    public AudioSourceHandle Handle => handle;
+
+    /// <summary>
+    /// Starts <see cref="Clip"/> from the beginning, restarting it if it was playing. Does nothing without a clip
+    /// or while the component is not active, as a switched-off source cannot play.
+    /// </summary>
+    public void Play()
+    {
+        if (Clip == null || !IsActive || !handle.IsValid)
+        {
+            return;
+        }
+
+        backend!.Play(handle, Clip);
+    }
+
+    public void Stop()
+    {
+        if (handle.IsValid)
+        {
+            backend!.Stop(handle);
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        backend = SceneAudio.Backend(Scene);
+        handle = backend.CreateSource();
+        backend.SetLoop(handle, loop);
+        backend.SetVolume(handle, volume);
+    }
+
+    protected internal override void OnDeactivate() => Stop();
+
+    protected internal override void OnDestroy()
+    {
+        if (handle.IsValid)
+        {
+            backend!.ReleaseSource(handle);
+            handle = default;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Updraft.Engine.UI;
+
+/// <summary>
+/// The pointer of one scene, fed by the host (the desktop's mouse, a test, the autoplay bot) with screen points
+/// in pixels, origin bottom-left. Each call is handled at once, in the caller's thread, against the interface
+/// as it stands: hosts feed it between frames, so handlers run before the next frame's updates, as they would
+/// after an input event. A press goes to the topmost raycast target under the pointer; only that target and
+/// its ancestors hear it, so a press on a button never reaches a tap surface beneath it.
+/// </summary>
+public sealed class UiInput
+{
+    private readonly Scene scene;
+    private readonly UiRaycaster raycaster = new();
+    private IPointerUpHandler? upTarget;
+    private IPointerClickHandler? clickTarget;
+    private IPointerDragHandler? dragTarget;
+
+    private UiInput(Scene scene) => this.scene = scene;
+
+    /// <summary>The scene's pointer, created on first use and kept in its services.</summary>
+    public static UiInput Of(Scene scene)
+    {
+        if (scene.Services.TryGet<UiInput>() is { } existing)
+        {
+            return existing;
+        }
+
+        var input = new UiInput(scene);
+        scene.Services.Set(input);
+        return input;
+    }
+
+    /// <summary>The pointer's last known screen position (pixels, origin bottom-left).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null when the point is over no interface.</summary>
+    public GameObject? Raycast(Vector2 screenPoint) => raycaster.Raycast(scene, screenPoint);
+
+    public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>Presses at <paramref name="screenPoint"/>. Returns true when the press landed on the interface (and is used up by it).</summary>
+    public bool PointerDown(Vector2 screenPoint)
+    {
+        if (IsPointerDown)
+        {
+            Release(screenPoint, allowClick: false);
+        }
+
+        PointerPosition = screenPoint;
+        IsPointerDown = true;
+        var hit = Raycast(screenPoint);
+        if (hit == null)
+        {
+            return false;
+        }
+
+        var e = new PointerEvent(screenPoint, hit);
+        var down = FindHandler<IPointerDownHandler>(hit);
+        upTarget = FindHandler<IPointerUpHandler>(hit);
+        clickTarget = FindHandler<IPointerClickHandler>(hit);
+        dragTarget = FindHandler<IPointerDragHandler>(hit);
+        down?.OnPointerDown(e);
+        return true;
+    }
+
+    /// <summary>Moves the pointer; a held press follows it (drags, and a button looks pressed only while the pointer is over it).</summary>
+    public void PointerMove(Vector2 screenPoint)
+    {
+        PointerPosition = screenPoint;
+        if (!IsPointerDown || (clickTarget == null && dragTarget == null))
+        {
+            return;
+        }
+
+        var hit = Raycast(screenPoint);
+        if (clickTarget is Button button)
+        {
+            button.PointerInside = hit != null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), button);
+        }
+
+        if (dragTarget is Component { IsActive: true })
+        {
+            dragTarget.OnPointerDrag(new PointerEvent(screenPoint, hit));
+        }
+    }
+
+    /// <summary>Releases the press; the element pressed is clicked when the pointer is still over it.</summary>
+    public void PointerUp(Vector2 screenPoint)
+    {
+        PointerPosition = screenPoint;
+        if (IsPointerDown)
+        {
+            Release(screenPoint, allowClick: true);
+        }
+    }
+
+    /// <summary>A press and release at one point, as a quick tap. Returns true when the press landed on the interface.</summary>
+    public bool Tap(Vector2 screenPoint)
+    {
+        bool consumed = PointerDown(screenPoint);
+        PointerUp(screenPoint);
+        return consumed;
+    }
+
+    /// <summary>Moves the pointer to the centre of <paramref name="element"/> and taps there, through the ordinary hit test.</summary>
+    public bool Tap(RectTransform element)
+    {
+        var p = element.ScreenCenter;
+        PointerMove(p);
+        return Tap(p);
+    }
+
+    private void Release(Vector2 screenPoint, bool allowClick)
+    {
+        IsPointerDown = false;
+        var up = upTarget;
+        var click = clickTarget;
+        upTarget = null;
+        clickTarget = null;
+        dragTarget = null;
+
+        var hit = allowClick && click != null ? Raycast(screenPoint) : null;
+        var e = new PointerEvent(screenPoint, hit);
+        if (up is Component { IsActive: true })
+        {
+            up.OnPointerUp(e);
+        }
+
+        if (hit != null && click is Component { IsActive: true } && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), click))
+        {
+            click.OnPointerClick(e);
+        }
+    }
+
+    /// <summary>The first active component of type <typeparamref name="T"/> on <paramref name="from"/> or its ancestors.</summary>
+    private static T? FindHandler<T>(GameObject from) where T : class
+    {
+        for (var t = from.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is T handler and Component { IsActive: true })
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+}

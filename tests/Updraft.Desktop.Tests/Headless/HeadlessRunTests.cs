@@ -1,0 +1,79 @@
+using Updraft.Desktop.Hosting;
+using Updraft.Desktop.Tests.Support;
+
+namespace Updraft.Desktop.Tests.Headless;
+
+/// <summary>The real executable without a display.</summary>
+public sealed class HeadlessRunTests
+{
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+        ["XDG_STATE_HOME"] = temp["state"],
+        ["XDG_DATA_HOME"] = temp["data"],
+    };
+
+    [Fact]
+    public void AHeadlessRun_NeedsNoDisplay_AndWritesTheProfile()
+    {
+        using var temp = new TempDirectory();
+        string profile = Path.Combine(temp["nested"], "profile");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--profile-dir", profile], NoDisplay(temp));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        string prefs = File.ReadAllText(Path.Combine(profile, "prefs.json"));
+        Assert.Contains("_playerSave", prefs, StringComparison.Ordinal);
+        Assert.Empty(run.Stderr);
+    }
+
+    [Fact]
+    public void AHeadlessRun_WithoutADefaultProfileDirectory_KeepsTheProfileInTheXdgDataDirectory()
+    {
+        using var temp = new TempDirectory();
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "1"], NoDisplay(temp));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        Assert.True(File.Exists(Path.Combine(temp["data"], "updraft", "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4321")]
+    public void AWindowedRun_WithoutAUsableDisplay_ExitsWithOneClearLine(string? display)
+    {
+        using var temp = new TempDirectory();
+        var environment = NoDisplay(temp);
+        environment["DISPLAY"] = display;
+
+        var run = DesktopProcess.Run(["--frames", "1", "--profile-dir", temp["profile"]], environment);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, run.Stderr.TrimEnd());
+        Assert.Empty(run.Stdout);
+    }
+
+    [Fact]
+    public void SigTerm_EndsARunThroughTheQuitSequence_SoTheProfileIsWritten()
+    {
+        using var temp = new TempDirectory();
+        string profile = temp["profile"];
+        using var process = DesktopProcess.Start(["--headless", "--profile-dir", profile], NoDisplay(temp));
+
+        // The profile directory appears once the signal handlers are in place; without --frames the run goes on
+        // until it is told to stop.
+        for (int i = 0; i < 3000 && !Directory.Exists(profile) && !process.HasExited; i++)
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.False(process.HasExited, "the endless headless run stopped on its own");
+        DesktopProcess.Terminate(process);
+        var run = DesktopProcess.Finish(process);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        Assert.True(File.Exists(Path.Combine(profile, "prefs.json")));
+    }
+}

@@ -1,0 +1,73 @@
+using Updraft.Desktop.Hosting;
+using Updraft.Desktop.Options;
+using Updraft.Desktop.Tests.Support;
+using Updraft.Engine;
+
+namespace Updraft.Desktop.Tests.Hosting;
+
+/// <summary>The app run in this process, headless, with a scene of the test's own (not alongside other in-process runs: they share the game's statics).</summary>
+[Collection(Window.WindowCollection.Name)]
+public sealed class DesktopAppTests
+{
+    [Fact]
+    public void AHeadlessRun_StepsTheSceneAtAFixedSixtiethOfASecond_ThenQuitsAndSavesWhatQuitWrote()
+    {
+        using var temp = new TempDirectory();
+        var probe = new Probe();
+        var errors = new StringWriter();
+
+        int code = DesktopApp.Run(
+            new LaunchOptions { Headless = true, Frames = 30, ProfileDirectory = temp["profile"] },
+            errors,
+            (scene, services) =>
+            {
+                probe.Store = services.Store;
+                var obj = new GameObject("probe");
+                obj.AddComponent(probe);
+                scene.Add(obj);
+            });
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors.ToString());
+        Assert.Equal(30, probe.Deltas.Count);
+        Assert.All(probe.Deltas, d => Assert.Equal(1f / 60f, d));
+        Assert.Equal(["quit", "deactivate", "destroy"], probe.Ending);
+        Assert.Contains("\"quit\": \"30\"", File.ReadAllText(Path.Combine(temp["profile"], "prefs.json")));
+    }
+
+    [Fact]
+    public void AContentError_WhileBuildingTheScene_PrintsItsMessageAlone_AndExitsWith1()
+    {
+        using var temp = new TempDirectory();
+        var errors = new StringWriter();
+
+        int code = DesktopApp.Run(
+            new LaunchOptions { Headless = true, Frames = 1, ProfileDirectory = temp["profile"] },
+            errors,
+            (_, _) => throw new InvalidDataException("data/levels.json: levels[2].nodes: a level needs at least one node"));
+
+        Assert.Equal(1, code);
+        Assert.Equal("data/levels.json: levels[2].nodes: a level needs at least one node", errors.ToString().TrimEnd());
+    }
+
+    private sealed class Probe : Component
+    {
+        public Engine.Storage.IPreferenceStore Store { get; set; } = null!;
+
+        public List<float> Deltas { get; } = [];
+
+        public List<string> Ending { get; } = [];
+
+        protected override void OnUpdate() => Deltas.Add(Time.DeltaTime);
+
+        protected override void OnApplicationQuit()
+        {
+            Ending.Add("quit");
+            Store.SetString("quit", Deltas.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        protected override void OnDeactivate() => Ending.Add("deactivate");
+
+        protected override void OnDestroy() => Ending.Add("destroy");
+    }
+}

@@ -1,0 +1,41 @@
+using Updraft.Desktop.Hosting;
+
+namespace Updraft.Desktop.Tests.Hosting;
+
+public sealed class UserDirectoriesTests
+{
+    [Theory]
+    [InlineData("/data", "/state", "/data/updraft", "/state/updraft")]
+    [InlineData(null, null, "/home/p/.local/share/updraft", "/home/p/.local/state/updraft")]
+    [InlineData("", "", "/home/p/.local/share/updraft", "/home/p/.local/state/updraft")]
+    [InlineData("relative/data", "relative/state", "/home/p/.local/share/updraft", "/home/p/.local/state/updraft")]
+    public void OnXdgSystems_TheBaseDirectoryVariablesAreUsedWhenAbsolute(string? data, string? state, string profile, string windowState)
+    {
+        string? Env(string name) => name switch
+        {
+            "XDG_DATA_HOME" => data,
+            "XDG_STATE_HOME" => state,
+            _ => null,
+        };
+
+        Assert.Equal(profile, UserDirectories.Profile(Env, xdg: true, home: "/home/p"));
+        Assert.Equal(windowState, UserDirectories.State(Env, xdg: true, home: "/home/p"));
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", false)]
+    public void ADisplay_IsThereWhenDisplayOrWaylandDisplayIsSet(string? display, string? wayland, bool expected)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
+
+        Assert.Equal(expected, DisplayCheck.HasDisplay(Env));
+    }
+}

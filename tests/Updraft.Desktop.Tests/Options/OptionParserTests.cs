@@ -1,0 +1,68 @@
+using Updraft.Desktop.Options;
+
+namespace Updraft.Desktop.Tests.Options;
+
+public sealed class OptionParserTests
+{
+    public static TheoryData<string[], LaunchOptions> GoodCommandLines => new()
+    {
+        { [], new LaunchOptions() },
+        { ["--headless", "--frames", "60"], new LaunchOptions { Headless = true, Frames = 60 } },
+        { ["--frames=120", "--screenshot", "out.png"], new LaunchOptions { Frames = 120, Screenshot = "out.png" } },
+        { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
+        { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void AGoodCommandLine_GivesTheOptionsItNames(string[] args, LaunchOptions expected)
+    {
+        var result = OptionParser.Parse(args);
+
+        Assert.Equal(ParseOutcome.Run, result.Outcome);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("stray")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames=")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--screenshot")]
+    [InlineData("--headless", "--screenshot", "out.png")]
+    [InlineData("--mute=yes")]
+    [InlineData("--seed", "1", "--seed", "2")]
+    public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Program.Run(args, output, errors);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("updraft: ", errors.ToString());
+        Assert.Contains(OptionParser.Usage, errors.ToString());
+        Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "10", "--help", "--bogus")]
+    public void Help_PrintsTheUsageOnStandardOutput_AndExitsWith0(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Program.Run(args, output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Contains("--profile-dir DIR", output.ToString());
+        Assert.Empty(errors.ToString());
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Updraft.Engine.Physics;
+
+namespace Updraft.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private static GameObject Wall(Vector3 at, int layer)
+    {
+        var obj = new GameObject("wall") { Layer = layer };
+        obj.Transform.Position = at;
+        obj.AddComponent(new BoxCollider { Size = new Vector3(4f, 4f, 1f) });
+        return obj;
+    }
+
+    [Fact]
+    public void ASphereCastOnTheStickmanLayer_FindsAKinematicPartThirtyUnitsAway_PastANearerBoxOnAnotherLayer()
+    {
+        Ragdoll ragdoll = null!;
+        using var host = Playground.Host(scene =>
+        {
+            ragdoll = Playground.BuildRagdoll(new Vector3(0, 0, 30), kinematic: true);
+            scene.Add(ragdoll.Root);
+            scene.Add(Wall(new Vector3(0, 0, 10), PhysicsLayers.Default));
+        });
+        var physics = host.Scene.Physics;
+        var origin = new Vector3(0, 0.32f, 0);
+
+        Assert.True(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.GetMask("Stickman"), out var hit));
+        Assert.Equal(ragdoll.Chest, hit.Rigidbody);
+        Assert.Equal(ragdoll.Chest.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(29.9f - 0.3f, hit.Distance, 1e-3f);
+        Assert.Equal(29.9f, hit.Point.Z, 1e-3f);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+
+        Assert.True(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.Everything, out var nearer));
+        Assert.Null(nearer.Rigidbody);
+        Assert.Equal(9.5f - 0.3f, nearer.Distance, 1e-3f);
+
+        Assert.False(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 29.5f, LayerMask.GetMask("Stickman"), out _));
+        Assert.False(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.GetMask("Balloon", "Bullet"), out _));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, true)]
+    [InlineData(1f, 1.5f, false)]
+    [InlineData(1000f, 999.4f, true)]
+    [InlineData(1000f, 1000.4f, false)]
+    public void ASphereCast_ReachesExactlyItsMaximumDistance(float maxDistance, float gap, bool hits)
+    {
+        using var host = Playground.Host(scene => scene.Add(Wall(new Vector3(0, 0, gap + 0.3f + 0.5f), PhysicsLayers.Stickman)));
+
+        bool found = host.Scene.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, maxDistance, LayerMask.GetMask("Stickman"), out var hit);
+
+        Assert.Equal(hits, found);
+        if (hits)
+        {
+            Assert.Equal(gap, hit.Distance, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void Casts_SkipAColliderOverlappingTheirStart_AndFindTheNextOne()
+    {
+        using var host = Playground.Host(scene =>
+        {
+            scene.Add(Wall(new Vector3(0, 0, 0), PhysicsLayers.Stickman));
+            scene.Add(Wall(new Vector3(0, 0, 5), PhysicsLayers.Stickman));
+        });
+        var physics = host.Scene.Physics;
+
+        Assert.True(physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, 10f, out var swept));
+        Assert.Equal(4.5f - 0.3f, swept.Distance, 1e-3f);
+        Assert.True(physics.Raycast(new Vector3(1, 1, 0), Vector3.UnitZ, 10f, out var rayed));
+        Assert.Equal(4.5f, rayed.Distance, 1e-3f);
+        Assert.Equal(new Vector3(1, 1, 4.5f), rayed.Point);
+        Assert.Equal(-Vector3.UnitZ, rayed.Normal);
+    }
+
+    [Fact]
+    public void AnUnknownLayerName_IsRejectedRatherThanTurnedIntoAStrayMask()
+    {
+        Assert.Equal(PhysicsLayers.Stickman, PhysicsLayers.NameToLayer("Stickman"));
+        Assert.Equal(1 << PhysicsLayers.Stickman | 1 << PhysicsLayers.Balloon, LayerMask.GetMask("Stickman", "Balloon").Value);
+        Assert.Throws<ArgumentException>(() => PhysicsLayers.NameToLayer("Stickmen"));
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Stickmen"));
+    }
+}

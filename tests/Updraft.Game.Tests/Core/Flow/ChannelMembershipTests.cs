@@ -1,0 +1,24 @@
+using Updraft.Game.Core;
+using Updraft.Game.Tests.TestSupport;
+
+namespace Updraft.Game.Tests.Core.Flow;
+
+public class ChannelMembershipTests
+{
+    [Fact]
+    public void ProfileStorageListensFirst_AndEveryListenerLeavesWhenTheSceneIsTornDown()
+    {
+        using var game = new GameFixture();
+        game.Host.RunFrames(1);
+
+        Assert.Same(game.PlayerStorage, GameManager.LevelFinishAction.Listeners[0].Target);
+        Assert.Same(game.GameManager, GameManager.LevelFinishAction.Listeners[1].Target);
+
+        game.Scene.Quit();
+
+        Assert.Equal(0, GameManager.LevelStartAction.ListenerCount);
+        Assert.Equal(0, GameManager.LevelFinishAction.ListenerCount);
+        Assert.Equal(0, GameManager.CountResults.ListenerCount);
+        Assert.Equal(0, GameManager.PlayerLoadedAction.ListenerCount);
+    }
+}
