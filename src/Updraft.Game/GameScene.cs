@@ -14,7 +14,7 @@ namespace Updraft.Game;
 /// Each root is activated as it is added, and the order of activation is the order in which listeners join a
 /// channel, so the order of the additions below is part of the game's behaviour.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     /// <summary>Builds the scene from the authored content found under <see cref="GameServices.AssetsDirectory"/>.</summary>
     public static void Build(Scene scene, GameServices services) => Build(scene, services, DefaultContent());
@@ -53,8 +53,31 @@ public static class GameScene
         manager.AddComponent(new GameManager(playerStorage));
         scene.Add(manager);
 
-        AddPlaceholderWorld(scene);
+        AddWorld(scene);
+        AddPlaceholderHelicopter(scene);
+
+        // Each subsystem adds its objects in its own file (GameScene.<Subsystem>.cs). The order of these calls
+        // is the order in which their components join the channels they share: the level maker must answer
+        // ShowAirplaneCrush before the helicopter, the crash sequence and the interface do.
+        AddEffects(scene, content);
+        AddLevel(scene, content);
+        AddHelicopter(scene, content);
+        AddCrash(scene, content);
+        AddSound(scene, content);
+        AddInterface(scene, content);
     }
+
+    static partial void AddEffects(Scene scene, GameContent content);
+
+    static partial void AddLevel(Scene scene, GameContent content);
+
+    static partial void AddHelicopter(Scene scene, GameContent content);
+
+    static partial void AddCrash(Scene scene, GameContent content);
+
+    static partial void AddSound(Scene scene, GameContent content);
+
+    static partial void AddInterface(Scene scene, GameContent content);
 
     /// <summary>A small authored set used when no content has been loaded: a few short levels and four skins.</summary>
     public static GameContent DefaultContent()
@@ -82,44 +105,5 @@ public static class GameScene
         var texture = new Texture2D($"Skin {type}", 1, 1);
         texture.Fill(Color.FromHex(hex));
         return new Skin(type, texture, texture);
-    }
-
-    private static void AddPlaceholderWorld(Scene scene)
-    {
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50, -30, 0);
-        sun.AddComponent<Light>();
-        scene.Add(sun);
-
-        var sea = new GameObject("Sea");
-        sea.Transform.Position = new Vector3(0, -120, 300);
-        sea.Transform.LocalScale = new Vector3(400, 1, 400);
-        var seaRenderer = sea.AddComponent<MeshRenderer>();
-        seaRenderer.Mesh = Primitives.Plane;
-        seaRenderer.SharedMaterial = new Material("Sea") { Color = Color.FromHex("#1E6FB0") };
-        scene.Add(sea);
-
-        var copter = new GameObject("Helicopter");
-        copter.Transform.Position = new Vector3(0, 0, 12);
-        copter.Transform.Rotation = Rotations.Euler(0, -60, 0);
-        var body = copter.AddComponent<MeshRenderer>();
-        body.Mesh = Primitives.Ellipsoid(new Vector3(1.1f, 1f, 2f), 24, 16);
-        body.SharedMaterial = new Material("Fuselage") { Color = Color.FromHex("#FF8A3D"), Gloss = 0.4f };
-        var tail = new GameObject("Tail");
-        tail.Transform.SetParent(copter.Transform, keepWorldPose: false);
-        tail.Transform.LocalPosition = new Vector3(0, 0.3f, -2.8f);
-        tail.Transform.LocalScale = new Vector3(0.35f, 0.35f, 2.6f);
-        var tailRenderer = tail.AddComponent<MeshRenderer>();
-        tailRenderer.Mesh = Primitives.Cube;
-        tailRenderer.SharedMaterial = body.SharedMaterial;
-        scene.Add(copter);
-
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0, 2, 0);
-        cameraObject.Transform.LookAt(copter.Transform.Position);
-        var camera = cameraObject.AddComponent<EngineCamera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 60;
-        scene.Add(cameraObject);
     }
 }
