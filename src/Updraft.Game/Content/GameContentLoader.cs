@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -9,7 +10,7 @@ using Updraft.Game.Level;
 namespace Updraft.Game.Content;
 
 /// <summary>
-/// Reads the authored data under &lt;assets&gt;/data at start-up and checks it against every rule the game
+/// Reads the authored data files (assets/data next to the executable) at start-up and checks it against every rule the game
 /// relies on. Any fault stops the load with a <see cref="ContentException"/> whose one-line message names the
 /// file, the entry and the rule; nothing half-loaded is returned.
 /// </summary>
@@ -26,10 +27,10 @@ public static class GameContentLoader
 
     private static readonly JsonSerializerOptions options = CreateOptions();
 
-    public static GameContent Load(string assetsDirectory)
+    /// <summary>Reads and checks every data file in <paramref name="dataDirectory"/>.</summary>
+    /// <exception cref="ContentException">A file is missing, unreadable or breaks a rule.</exception>
+    public static GameContent Load(string dataDirectory)
     {
-        string dataDirectory = Path.Combine(assetsDirectory, DataFolder);
-
         var tuning = Read<GameStorage>(dataDirectory, TuningFile);
         ContentRules.CheckTuning(TuningFile, tuning);
 
@@ -84,6 +85,11 @@ public static class GameContentLoader
             throw new ContentException(fileName, $"the file cannot be read ({ex.Message})");
         }
 
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw new ContentException(fileName, "the file is empty; it must hold an object in { }");
+        }
+
         JsonDocument document;
         try
         {
@@ -124,11 +130,31 @@ public static class GameContentLoader
         return (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.', '|');
     }
 
+    /// <summary>
+    /// A data file holds the authored fields of a record and nothing else: the public properties over them
+    /// (some computed, one written at run time) are neither read nor written.
+    /// </summary>
+    private static void FieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].AttributeProvider is not FieldInfo)
+            {
+                info.Properties.RemoveAt(i);
+            }
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var result = new JsonSerializerOptions
         {
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             IncludeFields = false,
         };

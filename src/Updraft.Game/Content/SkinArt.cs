@@ -150,54 +150,54 @@ public static class SkinArt
                 return v > 0.3f && ((int)(u * 24) + (int)(v * 12)) % 2 == 0 ? 1 : 0;
 
             case SkinPattern.Camo:
-            {
-                float n = Noise(u * 10f, v * 5f, 10) * 0.65f + Noise(u * 20f, v * 10f, 20) * 0.35f;
-                return n > 0.62f ? 2 : n > 0.48f ? 1 : 0;
-            }
+                {
+                    float n = Noise(u * 10f, v * 5f, 10) * 0.65f + Noise(u * 20f, v * 10f, 20) * 0.35f;
+                    return n > 0.62f ? 2 : n > 0.48f ? 1 : 0;
+                }
 
             case SkinPattern.Dots:
-            {
-                float cv = v * 12f;
-                int row = (int)cv;
-                float cu = (u * 24f) + (row % 2 == 0 ? 0 : 0.5f);
-                float du = Frac(cu) - 0.5f;
-                float dv = Frac(cv) - 0.5f;
-                return v > 0.28f && (du * du) + (dv * dv) < 0.09f ? 1 : 0;
-            }
+                {
+                    float cv = v * 12f;
+                    int row = (int)cv;
+                    float cu = (u * 24f) + (row % 2 == 0 ? 0 : 0.5f);
+                    float du = Frac(cu) - 0.5f;
+                    float dv = Frac(cv) - 0.5f;
+                    return v > 0.28f && (du * du) + (dv * dv) < 0.09f ? 1 : 0;
+                }
 
             case SkinPattern.Chevrons:
                 return v > 0.3f && Frac((u * 12f) + (MathF.Abs(v - 0.6f) * 3f)) < 0.35f ? 1 : 0;
 
             case SkinPattern.Flames:
-            {
-                float edge = 0.42f + (0.14f * MathF.Abs(MathF.Sin(u * MathF.PI * 14f))) + (0.04f * MathF.Sin(u * MathF.PI * 46f));
-                return v < edge - 0.1f ? 2 : v < edge ? 1 : 0;
-            }
-
-            case SkinPattern.Zigzag:
-            {
-                float tri = MathF.Abs(Frac(u * 14f) - 0.5f) * 2f;
-                float centre = 0.5f + (0.12f * tri);
-                return MathF.Abs(v - centre) < 0.055f ? 1 : MathF.Abs(v - centre - 0.16f) < 0.02f ? 2 : 0;
-            }
-
-            case SkinPattern.Stars:
-            {
-                if (v < 0.3f)
                 {
-                    return 0;
+                    float edge = 0.42f + (0.14f * MathF.Abs(MathF.Sin(u * MathF.PI * 14f))) + (0.04f * MathF.Sin(u * MathF.PI * 46f));
+                    return v < edge - 0.1f ? 2 : v < edge ? 1 : 0;
                 }
 
-                float cu = u * 16f;
-                float cv = v * 8f;
-                int row = (int)cv;
-                float du = Frac(cu + (row % 2 == 0 ? 0 : 0.5f)) - 0.5f;
-                float dv = Frac(cv) - 0.5f;
-                float angle = MathF.Atan2(du, dv);
-                float spike = MathF.Abs(Frac(angle / (MathF.Tau / 5f)) - 0.5f) * 2f;
-                float radius = 0.16f + (0.22f * spike);
-                return MathF.Sqrt((du * du) + (dv * dv)) < radius ? 1 : 0;
-            }
+            case SkinPattern.Zigzag:
+                {
+                    float tri = MathF.Abs(Frac(u * 14f) - 0.5f) * 2f;
+                    float centre = 0.5f + (0.12f * tri);
+                    return MathF.Abs(v - centre) < 0.055f ? 1 : MathF.Abs(v - centre - 0.16f) < 0.02f ? 2 : 0;
+                }
+
+            case SkinPattern.Stars:
+                {
+                    if (v < 0.3f)
+                    {
+                        return 0;
+                    }
+
+                    float cu = u * 16f;
+                    float cv = v * 8f;
+                    int row = (int)cv;
+                    float du = Frac(cu + (row % 2 == 0 ? 0 : 0.5f)) - 0.5f;
+                    float dv = Frac(cv) - 0.5f;
+                    float angle = MathF.Atan2(du, dv);
+                    float spike = MathF.Abs(Frac(angle / (MathF.Tau / 5f)) - 0.5f) * 2f;
+                    float radius = 0.16f + (0.22f * spike);
+                    return MathF.Sqrt((du * du) + (dv * dv)) < radius ? 1 : 0;
+                }
 
             case SkinPattern.Waves:
                 return v > 0.25f && Frac((v * 5f) + (0.1f * MathF.Sin(u * MathF.Tau * 8f))) < 0.45f ? 1 : 0;

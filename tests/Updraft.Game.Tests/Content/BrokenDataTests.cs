@@ -65,7 +65,7 @@ public class BrokenDataTests
     [InlineData("sounds.json", "someSounds[0].soundVolume", "1.5", "sounds.json: someSounds[0].soundVolume is 1.5; it must be 0…1")]
     [InlineData("sounds.json", "someSounds[2].soundType", "\"ButtonClick\"", "sounds.json: someSounds[2].soundType is ButtonClick, like someSounds[1]; only the first entry of a type is ever played")]
     [InlineData("sounds.json", "someSounds[0].soundType", "\"None\"", "sounds.json: someSounds[0].soundType is None; None marks a free source and cannot be played")]
-    [InlineData("sounds.json", "someSounds[1].audioClip[1]", "\" \"", "sounds.json: someSounds[1].audioClip[1] is empty; every alternative must name a clip")]
+    [InlineData("sounds.json", "someSounds[1].audioClip[0]", "\" \"", "sounds.json: someSounds[1].audioClip[0] is empty; every alternative must name a clip")]
     // Crash passengers.
     [InlineData("crash.json", "passengers[1].jumpClipLength", "0", "crash.json: passengers[1].jumpClipLength is 0; it must be above 0, a passenger's jump lasts the length of his jump clip")]
     [InlineData("crash.json", "passengers[3].jumpClipLength", "-0.5", "crash.json: passengers[3].jumpClipLength is -0.5; it must be above 0, a passenger's jump lasts the length of his jump clip")]
@@ -85,7 +85,7 @@ public class BrokenDataTests
     [InlineData("tuning.json", "{\"speed\": 15,}", "tuning.json: the file is not valid JSON at line 1, column 14: The JSON object contains a trailing comma at the end which is not supported in this mode. Change the reader options")]
     [InlineData("colors.json", "[\"#FF0000\"]", "colors.json: the whole file is a list; it must be an object in { }")]
     [InlineData("colors.json", "{\"colors\": [\"#FF0000\"], \"colors\": [\"#00FF00\"]}", "colors.json: colors is given twice")]
-    [InlineData("crash.json", "", "crash.json: the file is not valid JSON at line 1, column 1: The input does not contain any JSON tokens. Expected the input to start with a valid JSON token, while the final position is 0")]
+    [InlineData("crash.json", "", "crash.json: the file is empty; it must hold an object in { }")]
     public void MalformedFile_StopsTheLoad_WithOneLineNamingTheFile(string file, string text, string expected)
     {
         using var folder = DataFolder.CopyOfShipped();
@@ -108,7 +108,7 @@ public class BrokenDataTests
 
     private static void AssertFailsWith(DataFolder folder, string expected)
     {
-        var ex = Assert.Throws<ContentException>(() => GameContentLoader.Load(folder.Assets));
+        var ex = Assert.Throws<ContentException>(() => GameContentLoader.Load(folder.Data));
         Assert.Equal(expected, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
         Assert.Equal(expected[..expected.IndexOf(':')], ex.FileName);
