@@ -50,6 +50,9 @@ internal static class DesktopApp
         {
             Store = store,
             AssetsDirectory = assetsDirectory,
+            DataDirectory = options.DataDirectory is string data
+                ? Path.GetFullPath(data)
+                : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
             Version = VersionText(),
         };
 
