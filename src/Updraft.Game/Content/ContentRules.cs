@@ -44,6 +44,7 @@ internal static class ContentRules
         AtLeast(file, "maxXY_NodeDelta", t.MaxXY_NodeDelta, 0);
         AtLeast(file, "dragWhileFlyingToPoint", t.DragWhileFlyingToPoint, 0);
         AtLeast(file, "dragWhileShooting", t.DragWhileShooting, 0);
+        Positive(file, "maxDistanceToFall", t.MaxDistanceToFall, "it is how far below his node a stickman may drop before the level is lost");
 
         // Ordinary shots fly at bulletSpeed × slowMoFactor, and slowMoFactor is slowDownFactor while shooting.
         float reach = t.BulletSpeed * t.SlowDownFactor * OrdinaryShotLifetime;
@@ -53,6 +54,7 @@ internal static class ContentRules
             throw new ContentException(file, $"bulletSpeed is {F(t.BulletSpeed)}; a shot at a node (bulletSpeed × slowDownFactor for {F(OrdinaryShotLifetime)} s) carries {F(reach)} units and must reach past offsetFromGroup + offsetFromNodeCentre ({F(farthest)})");
         }
 
+        Positive(file, "timeToInteractUI", t.TimeToInteractUI, "the interface's animations last this long");
         FieldOfView(file, "deffaultFov", t.DeffaultFov);
         FieldOfView(file, "shootFov", t.ShootFov);
     }

@@ -66,6 +66,18 @@ public static class GameContentLoader
         };
     }
 
+    /// <summary>The JSON a data file of this record would hold, in the form the loader reads.</summary>
+    internal static string Write<T>(T value) => JsonSerializer.Serialize(value, options);
+
+    /// <summary>Reads the JSON of a data file as the loader does, shape check included.</summary>
+    internal static T Parse<T>(string fileName, string json)
+        where T : class
+    {
+        using var document = JsonDocument.Parse(json);
+        JsonShape.Check(fileName, document.RootElement, typeof(T), options);
+        return document.RootElement.Deserialize<T>(options)!;
+    }
+
     private static T Read<T>(string dataDirectory, string fileName)
         where T : class
     {

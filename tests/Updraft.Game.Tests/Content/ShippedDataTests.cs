@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Updraft.Game.Content;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
@@ -52,6 +53,37 @@ public class ShippedDataTests
         Assert.True(passengers.Count >= 4, $"{passengers.Count} passengers");
         Assert.Equal(passengers.Count, passengers.Select(p => p.JumpClipLength).Distinct().Count());
     }
+
+    /// <summary>Every authored field is read and written back as it was: nothing is dropped, renamed or added.</summary>
+    [Theory]
+    [InlineData("tuning.json")]
+    [InlineData("colors.json")]
+    [InlineData("stickmen.json")]
+    [InlineData("levels.json")]
+    [InlineData("skins.json")]
+    [InlineData("sounds.json")]
+    [InlineData("crash.json")]
+    public void EachShippedFile_ReadsAndWritesBackUnchanged(string file)
+    {
+        string json = File.ReadAllText(Path.Combine(DataFolder.RepositoryAssets(), "data", file));
+
+        string written = file switch
+        {
+            "tuning.json" => RoundTrip<GameStorage>(file, json),
+            "colors.json" => RoundTrip<ColorStorage>(file, json),
+            "stickmen.json" => RoundTrip<StickmenFile>(file, json),
+            "levels.json" => RoundTrip<LevelStorage>(file, json),
+            "skins.json" => RoundTrip<SkinsFile>(file, json),
+            "sounds.json" => RoundTrip<SoundsFile>(file, json),
+            _ => RoundTrip<Crash.CrashData>(file, json),
+        };
+
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(json), JsonNode.Parse(written)), written);
+    }
+
+    private static string RoundTrip<T>(string file, string json)
+        where T : class
+        => GameContentLoader.Write(GameContentLoader.Parse<T>(file, json));
 
     private static int Stickmen(Level.Level level) => level.Nodes.Sum(n => n.StickmanAmount);
 }
