@@ -16,8 +16,10 @@ namespace Updraft.Game;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Builds the scene from the authored content found under <see cref="GameServices.AssetsDirectory"/>.</summary>
-    public static void Build(Scene scene, GameServices services) => Build(scene, services, DefaultContent());
+    /// <summary>Builds the scene from the authored data files in <see cref="GameServices.DataDirectory"/>.</summary>
+    /// <exception cref="ContentException">A data file is missing, unreadable or breaks a rule; nothing is built.</exception>
+    public static void Build(Scene scene, GameServices services)
+        => Build(scene, services, GameContentLoader.Load(services.DataDirectory));
 
     /// <summary>
     /// Builds the scene from <paramref name="content"/>. The shared assets (the content's storages, the registry,
@@ -79,7 +81,7 @@ public static partial class GameScene
 
     static partial void AddInterface(Scene scene, GameContent content);
 
-    /// <summary>A small authored set used when no content has been loaded: a few short levels and four skins.</summary>
+    /// <summary>A small set built in code, for runs that read no data files: a few short levels and four skins.</summary>
     public static GameContent DefaultContent()
     {
         var levels = new LevelStorage(

@@ -2,6 +2,7 @@ using Updraft.Desktop.Options;
 using Updraft.Engine;
 using Updraft.Engine.Storage;
 using Updraft.Game;
+using Updraft.Game.Content;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -58,7 +59,7 @@ internal static class DesktopApp
         {
             build(scene, services);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is ContentException or InvalidDataException)
         {
             // Authored data that breaks a rule: the message names the file, the field and the rule.
             errors.WriteLine(e.Message);
