@@ -115,11 +115,7 @@ public static partial class GameScene
                 new StickmanKind(StickmanType.Gamma, 2, Color.FromHex("#2EC4B6"), Color.FromHex("#FFFFFF"), 1.7f, 0.11f, 0.23f, StickmanAccessory.Helmet),
                 new StickmanKind(StickmanType.Delta, 3, Color.FromHex("#8338EC"), Color.FromHex("#FFBE0B"), 1.8f, 0.12f, 0.23f, StickmanAccessory.TopHat),
             ],
-            SomeSounds =
-            [
-                new SomeSoundData(SoundType.MainMelody, 0.45f, ["main-melody"]),
-                new SomeSoundData(SoundType.ButtonClick, 0.8f, ["button-click"]),
-            ],
+            SomeSounds = SoundCatalogue.Default,
             Crash = new CrashData([new PassengerData(0.8f, Color.FromHex("#FF4D4D"), Color.FromHex("#FFFFFF")), new PassengerData(1.2f, Color.FromHex("#3A86FF"), Color.FromHex("#FFD60A"))]),
         };
     }
