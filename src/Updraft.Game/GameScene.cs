@@ -84,8 +84,9 @@ public static partial class GameScene
     static partial void AddInterface(Scene scene, GameContent content);
 
     /// <summary>
-    /// A small set built in code that keeps the data files' rules, for runs that read no files: three short levels,
-    /// four stickman kinds, four plain skins, two sounds and two passengers.
+    /// A small set built in code, for runs that read no files: the tuning defaults, three short levels, four
+    /// stickman kinds (enough for the largest node), three balloon colours, four plain skins, two sounds and two
+    /// passengers.
     /// </summary>
     public static GameContent DefaultContent()
     {

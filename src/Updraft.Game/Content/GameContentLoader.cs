@@ -31,6 +31,11 @@ public static class GameContentLoader
     /// <exception cref="ContentException">A file is missing, unreadable or breaks a rule.</exception>
     public static GameContent Load(string dataDirectory)
     {
+        if (!Directory.Exists(dataDirectory))
+        {
+            throw new ContentException(dataDirectory, "the data folder does not exist");
+        }
+
         var tuning = Read<GameStorage>(dataDirectory, TuningFile);
         ContentRules.CheckTuning(TuningFile, tuning);
 

@@ -108,6 +108,16 @@ public class BrokenDataTests
         AssertFailsWith(folder, $"{file}: the file is missing; it must be in {folder.Data}");
     }
 
+    [Fact]
+    public void MissingFolder_StopsTheLoad_NamingTheFolder()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "updraft-no-such-data-" + Guid.NewGuid().ToString("N"));
+
+        var ex = Assert.Throws<ContentException>(() => GameContentLoader.Load(missing));
+
+        Assert.Equal($"{missing}: the data folder does not exist", ex.Message);
+    }
+
     private static void AssertFailsWith(DataFolder folder, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => GameContentLoader.Load(folder.Data));
