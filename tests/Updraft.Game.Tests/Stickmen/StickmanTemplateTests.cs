@@ -79,9 +79,12 @@ public class StickmanTemplateTests
     [InlineData(StickmanType.Xi)]
     public void AStickman22UnitsAway_StandsTallEnoughOnScreenToClick_AndARayAtHisChestHitsAPart(StickmanType type)
     {
+        // Measured in the standing rest pose he is placed in, before any falling pose turns him.
         using var world = World(type);
-        var stickman = world.StartAtNode().Stickmen[0];
-        world.Host.RunFrames(2);
+        world.BuildLevel();
+        world.Nodes[0].PrepareStickmenGroup();
+        world.Nodes[0].VisualizeTargets();
+        var stickman = world.Nodes[0].Stickmen[0];
         var chest = stickman.Rigidbodies[9].Transform.Position;
 
         var cameraObject = world.Scene.Add(new GameObject("Test camera"));
