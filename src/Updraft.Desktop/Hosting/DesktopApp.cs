@@ -1,7 +1,10 @@
+using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
 using Updraft.Engine;
+using Updraft.Engine.Audio;
 using Updraft.Engine.Storage;
 using Updraft.Game;
+using Updraft.Game.Content;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -49,18 +52,35 @@ internal static class DesktopApp
         {
             Store = store,
             AssetsDirectory = assetsDirectory,
+            DataDirectory = options.DataDirectory is string data
+                ? Path.GetFullPath(data)
+                : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
             Version = VersionText(),
         };
 
         GameStatics.Reset();
         var scene = new Scene("Updraft");
+
+        // The window plays sound (before the scene is built, so every source finds the device); headless runs keep the silent default.
+        if (!options.Headless)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        }
+
+        var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
+        if (audio != null)
+        {
+            scene.Services.Set<IAudioBackend>(audio);
+        }
+
         try
         {
             build(scene, services);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is ContentException or InvalidDataException)
         {
             // Authored data that breaks a rule: the message names the file, the field and the rule.
+            audio?.Dispose();
             errors.WriteLine(e.Message);
             return 1;
         }
@@ -72,7 +92,7 @@ internal static class DesktopApp
 
         return options.Headless
             ? new HeadlessLoop(options, quit).Run(scene, store)
-            : new WindowLoop(options, errors, quit).Run(scene, store, assetsDirectory);
+            : new WindowLoop(options, errors, quit).Run(scene, store, assetsDirectory, audio);
     }
 
     private static string VersionText()

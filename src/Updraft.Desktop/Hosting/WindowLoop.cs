@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
@@ -12,18 +13,38 @@ namespace Updraft.Desktop.Hosting;
 /// draws it. While the window is unfocused or minimised the application is paused and the scene does not tick, so
 /// game time stands still. Closing the window, a quit signal or the end of <c>--frames</c> runs the scene's quit
 /// (quit, deactivation, destruction: the profile is written), then saves the store, then closes the window.
+/// The mouse and keys reach the scene through <see cref="WindowInput"/> before each tick; the sound backend, when
+/// there is one, is updated once per frame and closed with the window.
 /// </summary>
 internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitSignal quit)
 {
-    /// <summary>Runs until closed; returns the process exit code.</summary>
-    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory)
+    public const string Title = "Updraft";
+
+    private readonly WindowInput input = new();
+    private RaylibAudioBackend? audio;
+
+    /// <summary>Runs until closed; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
+    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
+    {
+        audio = sound;
+        try
+        {
+            return RunWindow(scene, store, assetsDirectory);
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+    }
+
+    private int RunWindow(Scene scene, IPreferenceStore store, string assetsDirectory)
     {
         var placementFile = new WindowPlacementFile(UserDirectories.State(), errors);
         var saved = placementFile.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, "Updraft");
+        Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -62,6 +83,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         finally
         {
             renderer?.Dispose();
+            audio?.Dispose();
             placementFile.Save(windowed);
             Raylib.CloseWindow();
         }
@@ -97,8 +119,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             scene.ScreenSize = new Vector2(width, height);
             if (!paused)
             {
+                input.Poll(scene, width, height);
                 scene.Tick(delta);
             }
+
+            audio?.Update(Raylib.GetFrameTime());
 
             frame++;
             bool last = options.Frames is int frames && frame >= frames;

@@ -1,19 +1,26 @@
 using Raylib_cs;
+using Updraft.Desktop.Ui;
 using Updraft.Engine;
 using Camera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame of the scene: the world passes (sky, meshes, and later lines, trails, particles) through the
-/// scene's main camera, then the overlay passes (later world-space labels and the interface) on top. Add a pass by
-/// writing an <see cref="IRenderPass"/> in its own file and registering it here with <see cref="AddWorldPass"/> or
+/// Draws a frame of the scene. First every active camera with a target texture draws the world into its target
+/// (lower <see cref="Camera.Depth"/> first), so that the interface can show those pictures this very frame; then
+/// the world passes (sky, meshes, lines, trails, particles, clouds) draw through the scene's main camera onto the screen,
+/// and the overlay passes (world-space labels, then the interface) draw on top. Add a pass by writing an
+/// <see cref="IRenderPass"/> in its own file and registering it here with <see cref="AddWorldPass"/> or
 /// <see cref="AddOverlayPass"/>; passes run in the order they were added. Needs an open window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
     private readonly List<IRenderPass> worldPasses = [];
     private readonly List<IRenderPass> overlayPasses = [];
+    private readonly List<Camera> targetCameras = new(4);
+    private readonly RenderTargetCache targets = new();
     private readonly RenderView view = new();
     private long frame;
 
@@ -22,10 +29,23 @@ internal sealed class SceneRenderer : IDisposable
         Text = new TextRenderer(Path.Combine(assetsDirectory, "fonts", "Quicksand-Bold.ttf"));
         AddWorldPass(new SkyPass());
         AddWorldPass(new MeshPass());
+        AddWorldPass(new LinePass());
+        AddWorldPass(new TrailPass());
+        AddWorldPass(new ParticlePass());
+        AddWorldPass(new CloudPass());
+        AddOverlayPass(new WorldLabelPass(Text));
+        Interface = new UiRenderer(Text.Font) { RenderTextureSource = targets.Picture };
+        AddOverlayPass(new InterfacePass(Interface));
     }
 
     /// <summary>The project font, for any pass that writes text.</summary>
     public TextRenderer Text { get; }
+
+    /// <summary>The interface's renderer; its images can show what target-texture cameras see.</summary>
+    public UiRenderer Interface { get; }
+
+    /// <summary>Render targets made so far (one per target texture that a camera drew into recently).</summary>
+    public int RenderTargets => targets.Count;
 
     public void AddWorldPass(IRenderPass pass) => worldPasses.Add(pass);
 
@@ -35,20 +55,24 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(Scene scene, int width, int height)
     {
         frame++;
+        RenderTargetCameras(scene);
+
         var camera = Camera.MainOf(scene);
         view.Set(scene, camera, width, height, frame);
         Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
         if (camera != null)
         {
-            foreach (var pass in worldPasses)
-            {
-                pass.Render(view);
-            }
+            RenderWorld();
         }
 
         foreach (var pass in overlayPasses)
         {
             pass.Render(view);
+        }
+
+        if (frame % 120 == 0)
+        {
+            targets.Sweep(frame);
         }
     }
 
@@ -64,6 +88,44 @@ internal sealed class SceneRenderer : IDisposable
             pass.Dispose();
         }
 
+        targets.Dispose();
         Text.Dispose();
+    }
+
+    private void RenderWorld()
+    {
+        foreach (var pass in worldPasses)
+        {
+            pass.Render(view);
+        }
+    }
+
+    private void RenderTargetCameras(Scene scene)
+    {
+        targetCameras.Clear();
+        foreach (var c in scene.Registry<Camera>())
+        {
+            if (c.TargetTexture != null)
+            {
+                targetCameras.Add(c);
+            }
+        }
+
+        if (targetCameras.Count == 0)
+        {
+            return;
+        }
+
+        targetCameras.Sort(byDepth);
+        foreach (var c in targetCameras)
+        {
+            var target = c.TargetTexture!;
+            var gpu = targets.Get(target, frame);
+            Raylib.BeginTextureMode(gpu);
+            view.Set(scene, c, gpu.Texture.Width, gpu.Texture.Height, frame);
+            Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
+            RenderWorld();
+            Raylib.EndTextureMode();
+        }
     }
 }

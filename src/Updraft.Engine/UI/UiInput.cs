@@ -37,6 +37,28 @@ public sealed class UiInput
 
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>The cursor the interface wants shown; the host shows it where it has a cursor. Starts as the arrow.</summary>
+    public CursorShape Cursor { get; set; } = CursorShape.Arrow;
+
+    /// <summary>
+    /// Raised by <see cref="PressBack"/>: the player asked to go back (Escape on the desktop). Listeners decide what
+    /// back means where they are (close a popup, leave a screen); join on activation and leave on deactivation.
+    /// </summary>
+    public event Action? Back;
+
+    /// <summary>Asks the interface to go back. Returns false when nobody listens, so the request goes unheard.</summary>
+    public bool PressBack()
+    {
+        var handlers = Back;
+        if (handlers == null)
+        {
+            return false;
+        }
+
+        handlers();
+        return true;
+    }
+
     /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null when the point is over no interface.</summary>
     public GameObject? Raycast(Vector2 screenPoint) => raycaster.Raycast(scene, screenPoint);
 
