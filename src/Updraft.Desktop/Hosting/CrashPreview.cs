@@ -8,6 +8,7 @@ using Updraft.Engine.Storage;
 using Updraft.Game.Core;
 using Updraft.Game.Crash;
 using Updraft.Game.UI;
+using CrashPicture = Updraft.Game.UI.CrashPicture;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
 using EngineColor = Updraft.Engine.Rendering.Color;
 using RaylibTexture = Raylib_cs.Texture2D;

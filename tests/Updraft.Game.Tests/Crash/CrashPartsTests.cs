@@ -34,7 +34,7 @@ public class CrashPartsTests
     public void TheStage_PublishesTheCrashCamerasPicture_AndKeepsTheAirlinerHiddenUntilItsSequence()
     {
         using var host = Stage(out var director);
-        var picture = host.Scene.Services.Get<CrashPicture>();
+        var picture = host.Scene.Services.Get<Updraft.Game.UI.CrashPicture>();
         Assert.Same(director.Airplane.MyCamera.TargetTexture, picture.Texture);
         Assert.False(director.Airplane.GameObject.ActiveSelf || director.Missile.GameObject.ActiveSelf);
         Assert.False(director.Airplane.MyCamera.Enabled);
