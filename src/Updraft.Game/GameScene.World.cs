@@ -20,7 +20,7 @@ public static partial class GameScene
     {
         var environment = scene.Services.Get<WorldEnvironment>();
         environment.CloudCover = 0.45f;
-        environment.CloudBase = SeaLevel + 40f;
+        environment.CloudBase = SeaLevel + 55f;
         environment.CloudTop = 70f;
 
         var sun = new GameObject("Sun");
