@@ -85,8 +85,8 @@ public static partial class GameScene
 
     /// <summary>
     /// A small set built in code, for runs that read no files: the tuning defaults, three short levels, four
-    /// stickman kinds (enough for the largest node), three balloon colours, four plain skins, two sounds and two
-    /// passengers.
+    /// stickman kinds (enough for the largest node), three balloon colours, four plain skins, the shipped sound
+    /// catalogue and two passengers.
     /// </summary>
     public static GameContent DefaultContent()
     {

@@ -46,8 +46,8 @@ public sealed partial class SoundLibrary
             var chord = chords[bar];
 
             // Bass on beats one and three, the third time a fifth up.
-            AddNote(b, Rate, at, Midi(chord[0]), 0.5, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
-            AddNote(b, Rate, at + (Eighth * 4), Midi(chord[0] + 7), 0.4, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
+            AddNote(b, Rate, at, Midi(chord[0]), 0.32, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
+            AddNote(b, Rate, at + (Eighth * 4), Midi(chord[0] + 7), 0.26, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
 
             // Off-beat chords, the island lilt.
             foreach (int off in (int[])[1, 3, 5, 7])
@@ -67,7 +67,7 @@ public sealed partial class SoundLibrary
 
             foreach (var (eighth, note, length) in tune[bar])
             {
-                AddNote(b, Rate, at + (eighth * Eighth), Midi(note), 0.3, 0.004, 0.45, (length * Eighth) - 0.04, 0.07, pluck, wrap: true);
+                AddNote(b, Rate, at + (eighth * Eighth), Midi(note), 0.34, 0.004, 0.45, (length * Eighth) - 0.04, 0.07, pluck, wrap: true);
             }
         }
 
