@@ -3,8 +3,10 @@ using Updraft.Engine;
 using Updraft.Engine.Rendering;
 using Updraft.Game.Content;
 using Updraft.Game.Core;
+using Updraft.Game.Crash;
 using Updraft.Game.Helicopter;
 using Updraft.Game.Level;
+using Updraft.Game.Sound;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game;
@@ -16,8 +18,10 @@ namespace Updraft.Game;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Builds the scene from the authored content found under <see cref="GameServices.AssetsDirectory"/>.</summary>
-    public static void Build(Scene scene, GameServices services) => Build(scene, services, DefaultContent());
+    /// <summary>Builds the scene from the authored data files in <see cref="GameServices.DataDirectory"/>.</summary>
+    /// <exception cref="ContentException">A data file is missing, unreadable or breaks a rule; nothing is built.</exception>
+    public static void Build(Scene scene, GameServices services)
+        => Build(scene, services, GameContentLoader.Load(services.DataDirectory));
 
     /// <summary>
     /// Builds the scene from <paramref name="content"/>. The shared assets (the content's storages, the registry,
@@ -54,7 +58,6 @@ public static partial class GameScene
         scene.Add(manager);
 
         AddWorld(scene);
-        AddPlaceholderHelicopter(scene);
 
         // Each subsystem adds its objects in its own file (GameScene.<Subsystem>.cs). The order of these calls
         // is the order in which their components join the channels they share: the level maker must answer
@@ -79,7 +82,11 @@ public static partial class GameScene
 
     static partial void AddInterface(Scene scene, GameContent content);
 
-    /// <summary>A small authored set used when no content has been loaded: a few short levels and four skins.</summary>
+    /// <summary>
+    /// A small set built in code, for runs that read no files: the tuning defaults, three short levels, four
+    /// stickman kinds (enough for the largest node), three balloon colours, four plain skins, the shipped sound
+    /// catalogue and two passengers.
+    /// </summary>
     public static GameContent DefaultContent()
     {
         var levels = new LevelStorage(
@@ -97,7 +104,19 @@ public static partial class GameScene
             DefaultSkin(SkinType.Delta, "#D65CD6"),
         ]);
 
-        return new GameContent(new GameStorage(), new ColorStorage(), levels, skins);
+        var colors = new ColorStorage([Color.FromHex("#FF3B3B"), Color.FromHex("#FFD21F"), Color.FromHex("#4F5BFF")]);
+        return new GameContent(new GameStorage(), colors, levels, skins)
+        {
+            StickmanKinds =
+            [
+                new StickmanKind(StickmanType.Alpha, 1, Color.FromHex("#FF4D4D"), Color.FromHex("#FFFFFF"), 1.5f, 0.09f, 0.25f, StickmanAccessory.Cap),
+                new StickmanKind(StickmanType.Beta, 2, Color.FromHex("#FFD60A"), Color.FromHex("#E63946"), 1.6f, 0.1f, 0.24f, StickmanAccessory.Beanie),
+                new StickmanKind(StickmanType.Gamma, 2, Color.FromHex("#2EC4B6"), Color.FromHex("#FFFFFF"), 1.7f, 0.11f, 0.23f, StickmanAccessory.Helmet),
+                new StickmanKind(StickmanType.Delta, 3, Color.FromHex("#8338EC"), Color.FromHex("#FFBE0B"), 1.8f, 0.12f, 0.23f, StickmanAccessory.TopHat),
+            ],
+            SomeSounds = SoundCatalogue.Default,
+            Crash = new CrashData([new PassengerData(0.8f, Color.FromHex("#FF4D4D"), Color.FromHex("#FFFFFF")), new PassengerData(1.2f, Color.FromHex("#3A86FF"), Color.FromHex("#FFD60A"))]),
+        };
     }
 
     private static Skin DefaultSkin(SkinType type, string hex)

@@ -1,5 +1,6 @@
 using Updraft.Engine.Haptics;
 using Updraft.Engine.Storage;
+using Updraft.Game.Content;
 
 namespace Updraft.Game;
 
@@ -15,6 +16,13 @@ public sealed class GameServices
 
     /// <summary>The folder that holds fonts/ and data/.</summary>
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The folder of the authored data files; the data/ folder under <see cref="AssetsDirectory"/> unless set.</summary>
+    public string DataDirectory
+    {
+        get => field ?? Path.Combine(AssetsDirectory, GameContentLoader.DataFolder);
+        init;
+    }
 
     /// <summary>The application's version string, shown on the start screen.</summary>
     public string Version { get; init; } = "0.1.0";

@@ -4,6 +4,8 @@ using Updraft.Engine;
 using Updraft.Engine.Audio;
 using Updraft.Engine.Storage;
 using Updraft.Game;
+using Updraft.Game.Autoplay;
+using Updraft.Game.Content;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -51,6 +53,9 @@ internal static class DesktopApp
         {
             Store = store,
             AssetsDirectory = assetsDirectory,
+            DataDirectory = options.DataDirectory is string data
+                ? Path.GetFullPath(data)
+                : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
             Version = VersionText(),
         };
 
@@ -73,12 +78,23 @@ internal static class DesktopApp
         {
             build(scene, services);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is ContentException or InvalidDataException)
         {
             // Authored data that breaks a rule: the message names the file, the field and the rule.
             audio?.Dispose();
             errors.WriteLine(e.Message);
             return 1;
+        }
+
+        if (options.Autoplay)
+        {
+            // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
+            AutoplayBot.Attach(scene);
+        }
+
+        if (options.CrashPreviewDirectory != null)
+        {
+            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory);
         }
 
         return options.Headless

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     /// <summary>Overrides the platform's data directory for the profile.</summary>
     public string? ProfileDirectory { get; init; }
 
+    /// <summary>Reads the game data files from here instead of the data folder beside the executable.</summary>
+    public string? DataDirectory { get; init; }
+
     public bool Mute { get; init; }
 
     /// <summary>A bot plays through the real input path.</summary>

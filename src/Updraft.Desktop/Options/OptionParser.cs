@@ -17,6 +17,7 @@ internal static class OptionParser
           --screenshot FILE    save the last frame drawn as a PNG file (needs a window)
           --seed N             seed the game's random generator, for repeatable runs
           --profile-dir DIR    keep the player's profile in DIR
+          --data-dir DIR       read the game data files from DIR instead of assets/data
           --mute               play no sound
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
@@ -76,6 +77,7 @@ internal static class OptionParser
                 case "--seed":
                 case "--screenshot":
                 case "--profile-dir":
+                case "--data-dir":
                 case "--crash-preview":
                     string? value = inlineValue;
                     if (value == null)
@@ -116,6 +118,9 @@ internal static class OptionParser
                             break;
                         case "--profile-dir":
                             o = o with { ProfileDirectory = value };
+                            break;
+                        case "--data-dir":
+                            o = o with { DataDirectory = value };
                             break;
                         default:
                             o = o with { CrashPreviewDirectory = value };

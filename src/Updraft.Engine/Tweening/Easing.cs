@@ -69,23 +69,23 @@ public static class Easing
             case Ease.InOutSine:
                 return 0.5f * (1f - MathF.Cos(MathF.PI * t));
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return (u * u * (((a + 1f) * u) + a)) + 1f;
-            }
+                {
+                    float u = t - 1f;
+                    return (u * u * (((a + 1f) * u) + a)) + 1f;
+                }
 
             case Ease.InElastic:
-            {
-                ElasticShape(a, b, out float amplitude, out float period, out float shift);
-                float u = t - 1f;
-                return -(amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * (2f * MathF.PI) / period));
-            }
+                {
+                    ElasticShape(a, b, out float amplitude, out float period, out float shift);
+                    float u = t - 1f;
+                    return -(amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * (2f * MathF.PI) / period));
+                }
 
             case Ease.OutElastic:
-            {
-                ElasticShape(a, b, out float amplitude, out float period, out float shift);
-                return (amplitude * MathF.Pow(2f, -10f * t) * MathF.Sin((t - shift) * (2f * MathF.PI) / period)) + 1f;
-            }
+                {
+                    ElasticShape(a, b, out float amplitude, out float period, out float shift);
+                    return (amplitude * MathF.Pow(2f, -10f * t) * MathF.Sin((t - shift) * (2f * MathF.PI) / period)) + 1f;
+                }
 
             case Ease.OutBounce:
                 return OutBounce(t);

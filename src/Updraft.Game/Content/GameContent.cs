@@ -8,7 +8,7 @@ namespace Updraft.Game.Content;
 
 /// <summary>
 /// Everything authored that the scene is built from: tuning, levels, palette, stickman kinds, skins, the sound
-/// catalogue and the crash sequence's passengers. The content loader makes a checked one from the data files.
+/// catalogue and the crash sequence's passengers. <see cref="GameContentLoader.Load"/> makes a checked one.
 /// </summary>
 public sealed class GameContent(GameStorage gameStorage, ColorStorage colorStorage, LevelStorage levelStorage, SkinStorage skinStorage)
 {

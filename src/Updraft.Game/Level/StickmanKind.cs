@@ -48,6 +48,7 @@ public sealed class StickmanKind
 
     public StickmanType StickmanType => stickmanType;
 
+    [JsonIgnore] // the authored field carries this name in the data file
     public int BalloonsToSave => balloonsToSave;
 
     public Color BodyColor => bodyColor;

@@ -1,16 +1,69 @@
+using System.Collections;
 using Updraft.Engine;
+using Updraft.Engine.Physics;
+using Updraft.Game.Core;
 using Updraft.Game.Level;
 
 namespace Updraft.Game.Stickmen;
 
-/// <summary>One falling person to be rescued: pool flags, the phases of the fall and the fall limit.</summary>
+/// <summary>
+/// One falling person to be rescued: pool flags, the three physical phases of the fall, the fall limit that
+/// loses the level, and the rescue notice. Sits on the root object of a stickman template.
+/// <para>
+/// Phases: carried fall (from <see cref="PrepareToPlay"/>: the ragdoll is kinematic and posed by the animation,
+/// a temporary body on the root carries the whole figure down slowly), shootable fall (from
+/// <see cref="PrepareToPlayerShoot"/>: the same, a little faster), hanging (from the first balloon: the temporary
+/// body is gone and the ragdoll is left to physics, balloons and springs).
+/// </para>
+/// </summary>
 public sealed partial class Stickman : Component
 {
+    /// <summary>Mass and drag of the body that carries the whole stickman while he falls in one piece.</summary>
+    public const float TempBodyMass = 60f;
+
+    public const float TempBodyDrag = 30f;
+
+    /// <summary>Drag of the temporary body once shooting has begun.</summary>
+    public const float TempBodyShootingDrag = 10f;
+
+    /// <summary>Delay between the rescue and the <see cref="StickmanSaved"/> notice, in scaled seconds.</summary>
+    public const float SavedNoticeDelay = 2f;
+
+    private float mass;
+    private RoutineHandle? checkDeathCor;
+    private float yStartPoint;
+    private float timeLerped;
+    private Rigidbody? tempbody;
+
     /// <summary>The kind of this template.</summary>
     public required StickmanType StickmanType { get; init; }
 
     /// <summary>This stickman's balloon handler, set by the template.</summary>
     public required StickmanBalloonHandler StickmanBalloonHandler { get; init; }
+
+    /// <summary>The ragdoll's bodies, in template order.</summary>
+    public IReadOnlyList<Rigidbody> Rigidbodies { get; init; } = [];
+
+    /// <summary>The ragdoll's joints; kept for the template's sake, not read by the game logic.</summary>
+    public IReadOnlyList<RagdollJoint> CharJoints { get; init; } = [];
+
+    /// <summary>The ragdoll's pelvis; its world height measures the fall.</summary>
+    public Transform? Pelvis { get; init; }
+
+    /// <summary>
+    /// The bones' local poses of the template's rest pose, put back before every placement: the ragdoll's joints
+    /// take the pose they are connected in as their rest, so a stickman that hung limp last time starts straight.
+    /// </summary>
+    public IReadOnlyList<BonePose> RestPose { get; init; } = [];
+
+    /// <summary>The visible model: shown by <see cref="EnableMesh"/>, hidden by <see cref="Release"/>.</summary>
+    public GameObject? Mesh { get; init; }
+
+    public GameStorage GameStorage { get; init; } = new();
+
+    public StickmanCollisionHandler? StickmanCollisionHandler { get; init; }
+
+    public StickmanAnimator? StickmanAnimator { get; init; }
 
     /// <summary>The stickman has been placed for the current group.</summary>
     public bool IsPositioned { get; set; }
@@ -20,4 +73,213 @@ public sealed partial class Stickman : Component
 
     /// <summary>Pool flag: the stickman may be handed out.</summary>
     public bool IsFree { get; set; } = true;
+
+    /// <summary>Raised <see cref="SavedNoticeDelay"/> seconds after <see cref="Save"/>; emptied by <see cref="Release"/>.</summary>
+    public Channel StickmanSaved { get; } = new("Stickman.StickmanSaved", global: false);
+
+    /// <summary>Total mass of the ragdoll bodies, summed by <see cref="Construct"/>.</summary>
+    public float Mass => mass;
+
+    /// <summary>The height the fall is measured from: the node centre's, given to <see cref="PrepareToPlay"/>.</summary>
+    public float YStartPoint => yStartPoint;
+
+    /// <summary>The body that carries the stickman while he falls in one piece, or null once he hangs.</summary>
+    public Rigidbody? TempBody => tempbody;
+
+    /// <summary>True while the fall-limit check runs.</summary>
+    public bool IsCheckingDeath => checkDeathCor is { IsRunning: true };
+
+    /// <summary>Called once, by the stickman pool right after it cloned the template: mass accumulates.</summary>
+    public void Construct(BalloonFactory balloonFactory)
+    {
+        foreach (var body in Rigidbodies)
+        {
+            mass += body.Mass;
+        }
+
+        StickmanBalloonHandler.Construct(balloonFactory, mass);
+    }
+
+    /// <summary>Taken from the pool for a node.</summary>
+    public void Reserve()
+    {
+        IsSaved = false;
+        IsFree = false;
+    }
+
+    /// <summary>
+    /// Placed for his group (the root already stands where he starts): held in the carried fall, his fall
+    /// measured from <paramref name="yStartPoint"/>. The first fall check runs inside this call.
+    /// </summary>
+    public void PrepareToPlay(float yStartPoint)
+    {
+        foreach (var bone in RestPose)
+        {
+            bone.Apply();
+        }
+
+        if (Pelvis != null)
+        {
+            Pelvis.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+
+        StickmanBalloonHandler.Reserve();
+        IsPositioned = true;
+        this.yStartPoint = yStartPoint;
+
+        // Only one carrier at a time, even if a stickman is placed again without having been released.
+        RemoveTempBody();
+        tempbody = GameObject.AddComponent(new Rigidbody());
+        tempbody.Mass = TempBodyMass;
+        tempbody.Drag = TempBodyDrag;
+
+        foreach (var body in Rigidbodies)
+        {
+            body.IsKinematic = true;
+            body.Drag = GameStorage.DragWhileFlyingToPoint;
+        }
+
+        GameObject.SetActive(true);
+        StickmanAnimator?.RandomizeAnim();
+        StopDeathCheck();
+        checkDeathCor = StartRoutine(CheckDeath());
+    }
+
+    /// <summary>Shows the visible model.</summary>
+    public void EnableMesh() => Mesh?.SetActive(true);
+
+    /// <summary>The helicopter has arrived: the shooting drags.</summary>
+    public void PrepareToPlayerShoot()
+    {
+        if (tempbody != null)
+        {
+            tempbody.Drag = TempBodyShootingDrag;
+        }
+
+        SetDrag(GameStorage.DragWhileShooting);
+    }
+
+    public void SetDrag(float desiredDrag)
+    {
+        foreach (var body in Rigidbodies)
+        {
+            body.Drag = desiredDrag;
+        }
+    }
+
+    /// <summary>After every attached balloon: the carrier goes and the ragdoll hangs, starting from rest.</summary>
+    public void OnCollidedWithBalloon()
+    {
+        RemoveTempBody();
+        foreach (var body in Rigidbodies)
+        {
+            body.IsKinematic = false;
+            body.Velocity = System.Numerics.Vector3.Zero;
+        }
+    }
+
+    public void RemoveTempBody()
+    {
+        if (tempbody == null)
+        {
+            return;
+        }
+
+        if (tempbody.Stage != LifeStage.Destroyed)
+        {
+            var scene = GameObject.Scene;
+            if (scene != null)
+            {
+                scene.Destroy(tempbody);
+            }
+            else
+            {
+                // Not in a scene yet (never placed): nothing simulates it, so dropping the reference is enough.
+                tempbody.Enabled = false;
+            }
+        }
+
+        tempbody = null;
+    }
+
+    /// <summary>The balloon that completes the rescue is attached: the fall check stops and the notice is due in two seconds.</summary>
+    public void Save()
+    {
+        IsSaved = true;
+        StopDeathCheck();
+
+        // The notice goes to the handlers joined at this moment, as a snapshot.
+        Action? callback = null;
+        foreach (var handler in StickmanSaved.Listeners)
+        {
+            callback += (Action)handler;
+        }
+
+        StartRoutine(DelayedInvokation(SavedNoticeDelay, callback));
+    }
+
+    public void StopDeathCheck()
+    {
+        if (checkDeathCor == null)
+        {
+            return;
+        }
+
+        checkDeathCor.Stop();
+        checkDeathCor = null;
+    }
+
+    /// <summary>Back to the pool: hidden, kinematic, no carrier, no balloons, no listeners; a pending notice is dropped.</summary>
+    public void Release()
+    {
+        RemoveTempBody();
+        StickmanCollisionHandler?.Release();
+        StickmanBalloonHandler.Release();
+        StickmanSaved.Clear();
+        IsFree = true;
+        StopDeathCheck();
+        foreach (var body in Rigidbodies)
+        {
+            body.IsKinematic = true;
+        }
+
+        GameObject.SetActive(false);
+        Mesh?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The fall limit: ends the level with a loss once the pelvis is more than maxDistanceToFall below the
+    /// start height, but only while a level runs. Either way the check ends there.
+    /// </summary>
+    private IEnumerator CheckDeath()
+    {
+        while (true)
+        {
+            float fall = yStartPoint - (Pelvis ?? Transform).Position.Y;
+            if (fall > GameStorage.MaxDistanceToFall)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        if (GameManager.LevelStarted)
+        {
+            GameManager.LevelFinishAction.Raise(LevelResult.lose);
+        }
+    }
+
+    /// <summary>Waits <paramref name="timeToWait"/> scaled seconds, then raises <paramref name="callback"/> once.</summary>
+    private IEnumerator DelayedInvokation(float timeToWait, Action? callback)
+    {
+        timeLerped = 0;
+        while (timeLerped < timeToWait)
+        {
+            timeLerped += Time.DeltaTime;
+            yield return null;
+        }
+
+        callback?.Invoke();
+    }
 }

@@ -39,6 +39,26 @@ public sealed class HeadlessRunTests
         Assert.True(File.Exists(Path.Combine(temp["data"], "updraft", "prefs.json")));
     }
 
+    [Fact]
+    public void ABrokenDataFile_StopsTheStart_WithItsOneLineAndExitCode1()
+    {
+        using var temp = new TempDirectory();
+        string data = temp["edited data"];
+        Directory.CreateDirectory(data);
+        foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "data")))
+        {
+            File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        }
+
+        File.WriteAllText(Path.Combine(data, "levels.json"), """{"levels": [{"nodes": []}]}""");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", temp["profile"], "--data-dir", data], NoDisplay(temp));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("levels.json: levels[0].nodes is empty; every level needs at least one node" + Environment.NewLine, run.Stderr);
+        Assert.Empty(run.Stdout);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":4321")]

@@ -11,6 +11,7 @@ public sealed class OptionParserTests
         { ["--frames=120", "--screenshot", "out.png"], new LaunchOptions { Frames = 120, Screenshot = "out.png" } },
         { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
+        { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
     };
 
     [Theory]

@@ -1,0 +1,121 @@
+using Updraft.Engine.Hosting;
+using Updraft.Engine.Storage;
+using Updraft.Game;
+using Updraft.Game.Content;
+using Updraft.Game.Core;
+using Updraft.Game.Level;
+
+namespace Updraft.Bench;
+
+/// <summary>The moments of play that are measured, each on a fresh game scene.</summary>
+internal static class Moments
+{
+    private const int WarmUpFrames = 300;
+    private const int MeasuredFrames = 1200;
+
+    /// <summary>The main menu: the helicopter circles its rotation spot.</summary>
+    public static MomentResult Menu()
+    {
+        using var host = NewGame();
+        return FrameMeter.Measure("menu", host, WarmUpFrames, MeasuredFrames);
+    }
+
+    /// <summary>
+    /// The busiest node there is: five stickmen of kinds that need five balloons each, all five balloons on
+    /// every one of them, all floating away on their rescue lift.
+    /// </summary>
+    public static MomentResult BusiestNode()
+    {
+        var shipped = LoadShipped();
+        var kinds = shipped.StickmanKinds
+            .Where(k => k.StickmanType is not (StickmanType.Alpha or StickmanType.Beta))
+            .Select(k => new StickmanKind(k.StickmanType, 5, k.BodyColor, k.AccentColor, k.Height, k.LimbThickness, k.HeadSize, k.Accessory))
+            .ToList();
+        var content = new GameContent(
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([new Level([new Node(5, 2.5f)])]), shipped.SkinStorage)
+        {
+            StickmanKinds = kinds,
+            SomeSounds = shipped.SomeSounds,
+            Crash = shipped.Crash,
+        };
+
+        using var host = NewGame(content);
+        host.RunFrames(2);
+        GameManager.ShowAirplaneCrush.Raise();
+        var node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
+        node.PrepareStickmenGroup();
+        node.VisualizeTargets();
+        host.RunFrames(10);
+        node.PrepareToPlayerShoot();
+        foreach (var stickman in node.Stickmen)
+        {
+            // Nobody is told of the rescue, so the node never completes and the group keeps its balloons.
+            stickman.StickmanSaved.Clear();
+            var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
+            for (int i = 0; i < 5; i++)
+            {
+                parts[i % parts.Count].InformParent();
+            }
+        }
+
+        var result = FrameMeter.Measure("busiest-node", host, WarmUpFrames, MeasuredFrames);
+        int balloons = node.Stickmen.Sum(s => s.StickmanBalloonHandler.CashedBalloons.Count);
+        if (balloons != 25)
+        {
+            Console.Error.WriteLine($"warning: the busiest node held {balloons} balloons, not 25");
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The last shipped level (five nodes), played twice: the first run warms the pools and the code up, the
+    /// second is measured, its flights between nodes as one moment and the whole level against real time.
+    /// </summary>
+    public static (MomentResult Flight, double RealtimeFactor) FlightAndLevel()
+    {
+        var shipped = LoadShipped();
+        var content = new GameContent(
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([shipped.LevelStorage.Levels[^1]]), shipped.SkinStorage)
+        {
+            StickmanKinds = shipped.StickmanKinds,
+            SomeSounds = shipped.SomeSounds,
+            Crash = shipped.Crash,
+        };
+
+        using var host = NewGame(content);
+        var menu = host.Record(GameManager.ToMainMenu);
+        host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
+
+        var warmUp = new LevelRun(host);
+        warmUp.Play();
+        GameManager.ToMainMenu.Raise();
+        host.RunFrames(60);
+
+        var measured = new LevelRun(host);
+        measured.Play();
+        if (measured.Result != LevelResult.win)
+        {
+            Console.Error.WriteLine($"warning: the measured level ended with {measured.Result?.ToString() ?? "no result"}, not a win");
+        }
+
+        var ticks = measured.FlightTicks.ToArray();
+        Array.Sort(ticks);
+        var flight = new MomentResult(
+            "flight",
+            FrameMeter.ToMicroseconds(ticks[ticks.Length / 2]),
+            FrameMeter.ToMicroseconds(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]),
+            (double)measured.FlightAllocated / ticks.Length);
+        Console.WriteLine($"level: {measured.SimulatedSeconds:0.0} s simulated in {measured.WallSeconds:0.000} s; {ticks.Length} flight frames measured, {FrameMeter.ToMicroseconds(measured.OtherTicks) / 1e6:0.000} s in the other frames");
+        return (flight, measured.SimulatedSeconds / measured.WallSeconds);
+    }
+
+    private static GameContent LoadShipped() => GameContentLoader.Load(new GameServices { Store = new MemoryPreferenceStore() }.DataDirectory);
+
+    private static HeadlessHost NewGame(GameContent? content = null)
+    {
+        var services = new GameServices { Store = new MemoryPreferenceStore(), Log = static _ => { } };
+        content ??= GameContentLoader.Load(services.DataDirectory);
+        return new HeadlessHost(scene => GameScene.Build(scene, services, content), resetStatics: GameStatics.Reset);
+    }
+}

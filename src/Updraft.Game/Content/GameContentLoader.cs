@@ -1,0 +1,183 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Updraft.Game.Core;
+using Updraft.Game.Crash;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Level;
+
+namespace Updraft.Game.Content;
+
+/// <summary>
+/// Reads the authored data files (assets/data beside the executable) at start-up and checks them against every
+/// rule the game relies on. Any fault stops the load with a <see cref="ContentException"/> whose one-line message
+/// names the file, the entry and the rule; nothing half-loaded is returned.
+/// </summary>
+public static class GameContentLoader
+{
+    public const string DataFolder = "data";
+    public const string TuningFile = "tuning.json";
+    public const string ColorsFile = "colors.json";
+    public const string StickmenFile = "stickmen.json";
+    public const string LevelsFile = "levels.json";
+    public const string SkinsFile = "skins.json";
+    public const string SoundsFile = "sounds.json";
+    public const string CrashFile = "crash.json";
+
+    private static readonly JsonSerializerOptions options = CreateOptions();
+
+    /// <summary>Reads and checks every data file in <paramref name="dataDirectory"/>.</summary>
+    /// <exception cref="ContentException">A file is missing, unreadable or breaks a rule.</exception>
+    public static GameContent Load(string dataDirectory)
+    {
+        if (!Directory.Exists(dataDirectory))
+        {
+            throw new ContentException(dataDirectory, "the data folder does not exist");
+        }
+
+        var tuning = Read<GameStorage>(dataDirectory, TuningFile);
+        ContentRules.CheckTuning(TuningFile, tuning);
+
+        var colors = Read<ColorStorage>(dataDirectory, ColorsFile);
+        ContentRules.CheckColors(ColorsFile, colors);
+
+        var stickmen = Read<StickmenFile>(dataDirectory, StickmenFile).stickmen;
+        ContentRules.CheckStickmen(StickmenFile, stickmen);
+
+        var levels = Read<LevelStorage>(dataDirectory, LevelsFile);
+        ContentRules.CheckLevels(LevelsFile, levels, stickmen.Count, tuning.OffsetFromNodeCentre);
+
+        var skinEntries = Read<SkinsFile>(dataDirectory, SkinsFile).skins;
+        ContentRules.CheckSkins(SkinsFile, skinEntries);
+
+        var sounds = Read<SoundsFile>(dataDirectory, SoundsFile).someSounds;
+        ContentRules.CheckSounds(SoundsFile, sounds);
+
+        var crash = Read<CrashData>(dataDirectory, CrashFile);
+        ContentRules.CheckCrash(CrashFile, crash);
+
+        var skins = new List<Skin>(skinEntries.Count);
+        foreach (var entry in skinEntries)
+        {
+            skins.Add(SkinArt.MakeSkin(entry.skinType, entry.skinTexture));
+        }
+
+        return new GameContent(tuning, colors, levels, new SkinStorage(skins))
+        {
+            StickmanKinds = stickmen,
+            SomeSounds = sounds,
+            Crash = crash,
+        };
+    }
+
+    /// <summary>The JSON a data file of this record would hold, in the form the loader reads.</summary>
+    internal static string Write<T>(T value) => JsonSerializer.Serialize(value, options);
+
+    /// <summary>Reads the JSON of a data file as the loader does, shape check included.</summary>
+    internal static T Parse<T>(string fileName, string json)
+        where T : class
+    {
+        using var document = JsonDocument.Parse(json);
+        JsonShape.Check(fileName, document.RootElement, typeof(T), options);
+        return document.RootElement.Deserialize<T>(options)!;
+    }
+
+    private static T Read<T>(string dataDirectory, string fileName)
+        where T : class
+    {
+        string path = Path.Combine(dataDirectory, fileName);
+        if (!File.Exists(path))
+        {
+            throw new ContentException(fileName, $"the file is missing; it must be in {dataDirectory}");
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(fileName, $"the file cannot be read ({ex.Message})");
+        }
+
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw new ContentException(fileName, "the file is empty; it must hold an object in { }");
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException ex)
+        {
+            long line = (ex.LineNumber ?? 0) + 1;
+            long column = (ex.BytePositionInLine ?? 0) + 1;
+            throw new ContentException(fileName, $"the file is not valid JSON at line {line}, column {column}: {Reason(ex.Message)}");
+        }
+
+        using (document)
+        {
+            JsonShape.Check(fileName, document.RootElement, typeof(T), options);
+            try
+            {
+                return document.RootElement.Deserialize<T>(options)
+                    ?? throw new ContentException(fileName, "the whole file is null; it must be an object in { }");
+            }
+            catch (JsonException ex)
+            {
+                string at = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "the whole file" : ex.Path.TrimStart('$', '.');
+                throw new ContentException(fileName, $"{at} cannot be read: {Reason(ex.Message)}");
+            }
+        }
+    }
+
+    /// <summary>The reader's own explanation, without the position it appends (we give that ourselves).</summary>
+    private static string Reason(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        }
+
+        return (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.', '|');
+    }
+
+    /// <summary>
+    /// A data file holds the authored fields of a record and nothing else: the public properties over them
+    /// (some computed, one written at run time) are neither read nor written.
+    /// </summary>
+    private static void FieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].AttributeProvider is not FieldInfo)
+            {
+                info.Properties.RemoveAt(i);
+            }
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var result = new JsonSerializerOptions
+        {
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            IncludeFields = false,
+        };
+        result.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
+        result.Converters.Add(new ColorJsonConverter());
+        result.MakeReadOnly();
+        return result;
+    }
+}

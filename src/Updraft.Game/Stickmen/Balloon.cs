@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Updraft.Engine;
+using Updraft.Engine.Physics;
+using Updraft.Engine.Rendering;
+using Updraft.Engine.Tweening;
+using Updraft.Game.Core;
+
+namespace Updraft.Game.Stickmen;
+
+/// <summary>
+/// One pooled balloon: free (inactive, kinematic) or attached (active, dynamic, tied by its spring to a body part).
+/// While attached it pushes itself up by its own weight, its share of the stickman's weight and its extra lift.
+/// </summary>
+public sealed class Balloon : Component
+{
+    /// <summary>Extra lift of a freshly attached balloon: a little more than the weight it carries.</summary>
+    public const float AttachedLift = 0.5f;
+
+    private readonly Vector3[] pos = new Vector3[2];
+    private float liftPowerPerBalloon;
+    private float liftForce;
+    private float balloonResistanceForce = 19.62f;
+    private Transform? target;
+    private RoutineHandle? drawing;
+
+    public required Rigidbody Rb { get; init; }
+
+    public required LineRenderer Rope { get; init; }
+
+    public required SpringJoint SpringJoint { get; init; }
+
+    /// <summary>The visible balloon, scaled in when the balloon is taken.</summary>
+    public required Transform BalloonMesh { get; init; }
+
+    public required ColorStorage ColorStorage { get; init; }
+
+    /// <summary>The renderer whose own material takes the balloon's colour.</summary>
+    public required MeshRenderer BalloonRenderer { get; init; }
+
+    /// <summary>This balloon's share of the stickman's weight, in force units.</summary>
+    public float LiftPowerPerBalloon => liftPowerPerBalloon;
+
+    /// <summary>Extra upward force beyond the weight it compensates.</summary>
+    public float LiftForce { get => liftForce; set => liftForce = value; }
+
+    /// <summary>The balloon's own weight, refreshed every physics step.</summary>
+    public float BalloonResistanceForce => balloonResistanceForce;
+
+    /// <summary>The body part the rope ends at, or null while free.</summary>
+    public Transform? Target => target;
+
+    /// <summary>Pool flag.</summary>
+    public bool IsFree { get; set; } = true;
+
+    /// <summary>Ties the balloon to <paramref name="bodyToConnect"/>, carrying <paramref name="compensationStickmanForcePerBallon"/>.</summary>
+    public void Construct(Transform target, float compensationStickmanForcePerBallon, Rigidbody bodyToConnect)
+    {
+        this.target = target;
+        liftPowerPerBalloon = compensationStickmanForcePerBallon;
+        SpringJoint.ConnectedBody = bodyToConnect;
+    }
+
+    /// <summary>Taken from the pool: a random palette colour, the small lift, shown and scaled in, the rope drawn every frame.</summary>
+    public void Reserve()
+    {
+        var colors = ColorStorage.Colors;
+        if (colors.Count == 0)
+        {
+            throw new InvalidOperationException("the balloon palette is empty: at least one balloon colour must be authored");
+        }
+
+        BalloonRenderer.Material.SetColor(Material.ColorProperty, colors[GameRandom.Range(0, colors.Count)]);
+        liftForce = AttachedLift;
+        Rb.IsKinematic = false;
+        IsFree = false;
+        BalloonMesh.LocalScale = Vector3.Zero;
+        GameObject.SetActive(true);
+        BalloonMesh.DoScale(Vector3.One, 1f).SetEase(Ease.InElastic);
+        StopRoutine(drawing);
+        drawing = StartRoutine(DrawLines());
+    }
+
+    /// <summary>Back to the pool: stopped, kinematic, untied and hidden. Releasing a free balloon repeats the same steps.</summary>
+    public void Release()
+    {
+        Rb.Velocity = Vector3.Zero;
+        Rb.IsKinematic = true;
+        IsFree = true;
+        StopRoutine(drawing);
+        drawing = null;
+        target = null;
+        SpringJoint.ConnectedBody = null;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        balloonResistanceForce = Rb.Mass * MathF.Abs(Scene.Physics.Gravity.Y);
+        Rb.AddForce(new Vector3(0f, liftForce + balloonResistanceForce + liftPowerPerBalloon, 0f));
+    }
+
+    private IEnumerator DrawLines()
+    {
+        while (true)
+        {
+            pos[0] = Transform.Position;
+            if (target != null)
+            {
+                pos[1] = target.Position;
+            }
+
+            Rope.SetPositions(pos);
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Updraft.Engine;
+
+namespace Updraft.Game.Stickmen;
+
+/// <summary>
+/// The pool of balloons: every clone is kept, in cloning order, under one container object for the rest of the
+/// run. A balloon is handed out free; the caller reserves it at once. The pool never shrinks.
+/// </summary>
+public sealed class BalloonFactory
+{
+    private readonly string rootName = "BalloonContainer";
+    private readonly Scene scene;
+
+    public BalloonFactory(Template balloon, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(balloon);
+        ArgumentNullException.ThrowIfNull(scene);
+        this.scene = scene;
+        BalloonTemplate = balloon;
+        BalloonContainer = scene.Add(new GameObject(rootName));
+    }
+
+    /// <summary>Every balloon ever cloned, in cloning order.</summary>
+    public List<Balloon> SpawnedBalloons { get; set; } = [];
+
+    public Template BalloonTemplate { get; }
+
+    /// <summary>Parent of all cloned balloons.</summary>
+    public GameObject BalloonContainer { get; }
+
+    public string RootName => rootName;
+
+    /// <summary>The first free balloon in cloning order, or a new clone when none is free.</summary>
+    public Balloon GetBalloon()
+    {
+        foreach (var balloon in SpawnedBalloons)
+        {
+            if (balloon.IsFree)
+            {
+                return balloon;
+            }
+        }
+
+        var obj = scene.Instantiate(BalloonTemplate, BalloonContainer.Transform);
+        var created = obj.GetComponent<Balloon>()
+            ?? throw new InvalidOperationException($"the balloon template '{BalloonTemplate.Name}' has no Balloon component at its root");
+        SpawnedBalloons.Add(created);
+        return created;
+    }
+
+    /// <summary>Every balloon back to the pool, taken or not.</summary>
+    public void ReleaseBalloons()
+    {
+        foreach (var balloon in SpawnedBalloons)
+        {
+            balloon.Release();
+        }
+    }
+}
