@@ -68,7 +68,7 @@ internal sealed class CloudPass : IRenderPass
         int cz = (int)MathF.Floor(local.Z / Cell);
         int cells = (int)MathF.Ceiling(reach / Cell);
         var light = EngineColor.Lerp(EngineColor.White, env.SkyHorizon, 0.05f);
-        var shadow = EngineColor.Lerp(new EngineColor(0.78f, 0.82f, 0.9f), env.Ambient, 0.2f);
+        var shadow = EngineColor.Lerp(new EngineColor(0.86f, 0.9f, 0.96f), env.SkyZenith, 0.12f);
         for (int i = -cells; i <= cells; i++)
         {
             for (int j = -cells; j <= cells; j++)
