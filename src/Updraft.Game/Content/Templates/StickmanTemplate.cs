@@ -248,7 +248,7 @@ public static partial class StickmanTemplate
         {
             TextColor = Color.FromHex("#1B2A4A"),
             PlateColor = Color.White,
-            Height = MathF.Max(0.8f, b.Height * 0.4f),
+            Height = MathF.Max(0.55f, b.Height * 0.32f),
         });
         return (infoBar, badge, label);
     }
