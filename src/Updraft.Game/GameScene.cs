@@ -58,7 +58,6 @@ public static partial class GameScene
         scene.Add(manager);
 
         AddWorld(scene);
-        AddPlaceholderHelicopter(scene);
 
         // Each subsystem adds its objects in its own file (GameScene.<Subsystem>.cs). The order of these calls
         // is the order in which their components join the channels they share: the level maker must answer
@@ -84,8 +83,9 @@ public static partial class GameScene
     static partial void AddInterface(Scene scene, GameContent content);
 
     /// <summary>
-    /// A small set built in code that keeps the data files' rules, for runs that read no files: three short levels,
-    /// four stickman kinds, four plain skins, two sounds and two passengers.
+    /// A small set built in code, for runs that read no files: the tuning defaults, three short levels, four
+    /// stickman kinds (enough for the largest node), three balloon colours, four plain skins, the shipped sound
+    /// catalogue and two passengers.
     /// </summary>
     public static GameContent DefaultContent()
     {

@@ -1,6 +1,7 @@
 using Updraft.Engine;
 using Updraft.Game.Core;
 using Updraft.Game.Sound;
+using Updraft.Game.UI;
 
 namespace Updraft.Game;
 
@@ -17,5 +18,6 @@ public static class GameStatics
         SoundManager.CanPlayMusic = true;
         SoundManager.CanPlaySounds = true;
         VibrationController.Reset();
+        UIController.ResetPanels();
     }
 }

@@ -12,7 +12,7 @@ public sealed class ContentException : Exception
         FileName = fileName;
     }
 
-    /// <summary>The data file at fault, e.g. "levels.json".</summary>
+    /// <summary>The data file at fault, e.g. "levels.json", or the data folder when it is missing.</summary>
     public string FileName { get; }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

@@ -204,9 +204,15 @@ internal static class ContentRules
             Between(file, $"{at}.soundVolume", s.SoundVolume, 0, 1);
             for (int c = 0; c < s.AudioClip.Count; c++)
             {
-                if (string.IsNullOrWhiteSpace(s.AudioClip[c]))
+                string clip = s.AudioClip[c];
+                if (string.IsNullOrWhiteSpace(clip))
                 {
                     throw new ContentException(file, $"{at}.audioClip[{c}] is empty; every alternative must name a clip");
+                }
+
+                if (!SoundLibrary.Shared.Contains(clip))
+                {
+                    throw new ContentException(file, $"{at}.audioClip[{c}] is \"{clip}\"; it must name one of the game's clips: {string.Join(", ", SoundLibrary.Shared.Names)}");
                 }
             }
         }

@@ -10,9 +10,9 @@ using Updraft.Game.Level;
 namespace Updraft.Game.Content;
 
 /// <summary>
-/// Reads the authored data files (assets/data next to the executable) at start-up and checks it against every rule the game
-/// relies on. Any fault stops the load with a <see cref="ContentException"/> whose one-line message names the
-/// file, the entry and the rule; nothing half-loaded is returned.
+/// Reads the authored data files (assets/data beside the executable) at start-up and checks them against every
+/// rule the game relies on. Any fault stops the load with a <see cref="ContentException"/> whose one-line message
+/// names the file, the entry and the rule; nothing half-loaded is returned.
 /// </summary>
 public static class GameContentLoader
 {
@@ -31,6 +31,11 @@ public static class GameContentLoader
     /// <exception cref="ContentException">A file is missing, unreadable or breaks a rule.</exception>
     public static GameContent Load(string dataDirectory)
     {
+        if (!Directory.Exists(dataDirectory))
+        {
+            throw new ContentException(dataDirectory, "the data folder does not exist");
+        }
+
         var tuning = Read<GameStorage>(dataDirectory, TuningFile);
         ContentRules.CheckTuning(TuningFile, tuning);
 

@@ -12,8 +12,9 @@ public sealed class WindowRunTests(VirtualDisplay display)
         using var temp = new TempDirectory();
         string shot = temp["out.png"];
 
+        // Long enough for the start screen to fill its bar and give way to the main menu over the 3D scene.
         var run = DesktopProcess.Run(
-            ["--frames", "120", "--screenshot", shot, "--profile-dir", temp["profile"]],
+            ["--frames", "360", "--screenshot", shot, "--profile-dir", temp["profile"]],
             Environment(display.RequireDisplay(), temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Updraft.Game.Content;
+using Updraft.Game.Sound;
 
 namespace Updraft.Game.Tests.Content;
 
@@ -11,7 +12,8 @@ public class BrokenDataTests
     /// <summary>
     /// Each row breaks one entry of a copy of the shipped data: <c>path</c> is the entry (e.g.
     /// <c>levels[3].nodes[0].stickmanAmount</c>), <c>value</c> its new JSON, <c>&lt;delete&gt;</c> to remove it,
-    /// or <c>&lt;keep N&gt;</c> to cut a list to its first N entries.
+    /// or <c>&lt;keep N&gt;</c> to cut a list to its first N entries; <c>{clips}</c> in the message stands for the
+    /// names of the game's clips.
     /// </summary>
     [Theory]
     // Tuning: the editor limits and the rules between values.
@@ -68,6 +70,7 @@ public class BrokenDataTests
     [InlineData("sounds.json", "someSounds[2].soundType", "\"ButtonClick\"", "sounds.json: someSounds[2].soundType is ButtonClick, like someSounds[1]; only the first entry of a type is ever played")]
     [InlineData("sounds.json", "someSounds[0].soundType", "\"None\"", "sounds.json: someSounds[0].soundType is None; None marks a free source and cannot be played")]
     [InlineData("sounds.json", "someSounds[1].audioClip[0]", "\" \"", "sounds.json: someSounds[1].audioClip[0] is empty; every alternative must name a clip")]
+    [InlineData("sounds.json", "someSounds[3].audioClip[1]", "\"gunshot\"", "sounds.json: someSounds[3].audioClip[1] is \"gunshot\"; it must name one of the game's clips: {clips}")]
     // Crash passengers.
     [InlineData("crash.json", "passengers[1].jumpClipLength", "0", "crash.json: passengers[1].jumpClipLength is 0; it must be above 0, a passenger's jump lasts the length of his jump clip")]
     [InlineData("crash.json", "passengers[3].jumpClipLength", "-0.5", "crash.json: passengers[3].jumpClipLength is -0.5; it must be above 0, a passenger's jump lasts the length of his jump clip")]
@@ -79,7 +82,7 @@ public class BrokenDataTests
         Edit(root, path, value);
         File.WriteAllText(filePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
 
-        AssertFailsWith(folder, expected);
+        AssertFailsWith(folder, expected.Replace("{clips}", string.Join(", ", SoundLibrary.Shared.Names), StringComparison.Ordinal));
     }
 
     [Theory]
@@ -106,6 +109,16 @@ public class BrokenDataTests
         File.Delete(Path.Combine(folder.Data, file));
 
         AssertFailsWith(folder, $"{file}: the file is missing; it must be in {folder.Data}");
+    }
+
+    [Fact]
+    public void MissingFolder_StopsTheLoad_NamingTheFolder()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "updraft-no-such-data-" + Guid.NewGuid().ToString("N"));
+
+        var ex = Assert.Throws<ContentException>(() => GameContentLoader.Load(missing));
+
+        Assert.Equal($"{missing}: the data folder does not exist", ex.Message);
     }
 
     private static void AssertFailsWith(DataFolder folder, string expected)

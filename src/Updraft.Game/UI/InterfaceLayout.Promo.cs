@@ -1,0 +1,44 @@
+using System.Numerics;
+using Updraft.Engine;
+using Updraft.Engine.Rendering;
+using Updraft.Engine.UI;
+
+namespace Updraft.Game.UI;
+
+public static partial class InterfaceLayout
+{
+    /// <summary>The start screen: the game's name, a rounded loading bar and the version small at the bottom.</summary>
+    public static PromoPanelController AddPromoPanel(Transform canvas, string version)
+    {
+        var root = CreatePanelRoot("Promo Panel", canvas, out var container);
+        var c = container.Transform;
+
+        CreateBackdrop("Sky", c, Color.White, UiSprites.Sky);
+        CreateCloud(c, new Vector2(0.18f, 0.82f), 420, 0.55f);
+        CreateCloud(c, new Vector2(0.86f, 0.7f), 360, 0.45f);
+        CreateCloud(c, new Vector2(0.3f, 0.18f), 520, 0.35f);
+        CreateCloud(c, new Vector2(0.9f, 0.3f), 300, 0.4f);
+
+        CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize + 20, new Vector2(0.5f, 0.6f), new Vector2(1000, 240));
+        UiStyle.CreateLabel("Tagline", c, "RESCUE FROM THE SKY", UiStyle.BodySize, Color.White.WithAlpha(0.9f), new Vector2(0.5f, 0.53f), new Vector2(1000, 80));
+
+        var track = UiFactory.CreateImage("Loading Bar", c, UiStyle.Navy.WithAlpha(0.25f));
+        track.CornerRadius = 30;
+        UiFactory.RectOf(track).Place(new Vector2(0.5f, 0.3f), new Vector2(720, 60));
+        var fillImage = UiFactory.CreateImage("Fill", track.Transform, UiStyle.Orange);
+        fillImage.CornerRadius = 30;
+        var fillRect = UiFactory.RectOf(fillImage).Stretch();
+        var slider = track.GameObject.AddComponent(new Slider { FillRect = fillRect });
+        UiStyle.CreateLabel("Loading", c, "LOADING", 40, Color.White, new Vector2(0.5f, 0.335f), new Vector2(600, 60));
+
+        var versionText = UiStyle.CreateLabel("Version", c, "", 34, UiStyle.Navy.WithAlpha(0.7f), new Vector2(0.5f, 0.03f), new Vector2(600, 60));
+
+        return root.AddComponent(new PromoPanelController
+        {
+            PanelContainer = container,
+            LoadingSlider = slider,
+            BuildVersionText = versionText,
+            Version = version,
+        });
+    }
+}

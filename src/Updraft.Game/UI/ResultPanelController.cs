@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Globalization;
+using Updraft.Engine;
+using Updraft.Engine.UI;
+using Updraft.Game.Core;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Sound;
+
+namespace Updraft.Game.UI;
+
+/// <summary>
+/// The end-of-level panel. It hears every level's end while hidden, fills itself in at once (status, the
+/// buttons of the result, the progress towards the next skin and, when a win completes a skin, the popup
+/// that hands it over) and comes on screen 1.5 s (scaled) later. Every way out leads to the main menu: the
+/// profile, not the button, decides whether the next press of play retries or moves on.
+/// </summary>
+public sealed class ResultPanelController : Component, IInterfacePanel
+{
+    public const string StatusCompleteText = "COMPLETE";
+    public const string StatusLostText = "LOST";
+
+    private readonly string statusComplete = StatusCompleteText;
+    private readonly string statusLost = StatusLostText;
+    private readonly float timeTolerp = 1.5f;
+    private float timeLerped;
+
+    public UIPanelType UIPanelType { get; init; } = UIPanelType.LevelResult;
+
+    public required GameObject PanelContainer { get; init; }
+
+    public required PlayerStorage PlayerStorageSO { get; init; }
+
+    public required SkinStorage SkinStorage { get; init; }
+
+    public required Text StatusLabel { get; init; }
+
+    public required Button RestartButton { get; init; }
+
+    public required Button NextButton { get; init; }
+
+    public required Button ToMenuButton { get; init; }
+
+    /// <summary>The progress block: the skin being earned, filled to the progress, and its caption.</summary>
+    public required GameObject RewardContainer { get; init; }
+
+    public required Text AwardDescription { get; init; }
+
+    public string DescriptionPrefix { get; init; } = "";
+
+    public required Image RewardImage01 { get; init; }
+
+    /// <summary>The popup that hands over a completed skin.</summary>
+    public required GameObject PopupRewardContainer { get; init; }
+
+    public required Image RewardImage { get; init; }
+
+    public required Button GetReward { get; init; }
+
+    public required Button CloseReward { get; init; }
+
+    /// <summary>True while the reward popup is on screen.</summary>
+    public bool IsPopupOpen => PopupRewardContainer.ActiveInHierarchy;
+
+    public void Init()
+    {
+        UIController.InterfacePanels.Add(this);
+        PrepareButtons();
+    }
+
+    protected override void OnCreate() => Init();
+
+    protected override void OnActivate()
+    {
+        GameManager.LevelFinishAction.Join(OnLevelFinished);
+        UiInput.Of(Scene).Back += Back;
+    }
+
+    protected override void OnDeactivate()
+    {
+        GameManager.LevelFinishAction.Leave(OnLevelFinished);
+        UiInput.Of(Scene).Back -= Back;
+    }
+
+    public void Show() => PanelContainer.SetActive(true);
+
+    public void Hide() => PanelContainer.SetActive(false);
+
+    public void PrepareButtons()
+    {
+        Wire(RestartButton, OnRestart);
+        Wire(NextButton, OnNext);
+        Wire(ToMenuButton, OnToMenu);
+        Wire(GetReward, OnGetReward);
+        Wire(CloseReward, OnCloseReward);
+    }
+
+    public void OnLevelFinished(LevelResult levelResult)
+    {
+        ShowRewardPanel();
+        if (levelResult == LevelResult.win)
+        {
+            ShowPopupRewardPanel();
+            NextButton.GameObject.SetActive(true);
+            RestartButton.GameObject.SetActive(false);
+            ToMenuButton.GameObject.SetActive(true);
+            StatusLabel.Content = statusComplete;
+            StatusLabel.Color = UiStyle.Green;
+        }
+        else
+        {
+            PopupRewardContainer.SetActive(false);
+            StatusLabel.Content = statusLost;
+            StatusLabel.Color = UiStyle.Red;
+            NextButton.GameObject.SetActive(false);
+            ToMenuButton.GameObject.SetActive(true);
+            RestartButton.GameObject.SetActive(true);
+        }
+
+        StartRoutine(ShowWithDelay());
+    }
+
+    /// <summary>The progress block: hidden once every skin is owned, otherwise the skin in progress filled to the progress.</summary>
+    public void ShowRewardPanel()
+    {
+        if (!PlayerStorageSO.CanGetSkin())
+        {
+            RewardContainer.SetActive(false);
+            return;
+        }
+
+        var player = PlayerStorageSO.ConcretePlayer;
+        RewardContainer.SetActive(true);
+        RewardImage01.Sprite = SkinInProgressSprite();
+        RewardImage01.FillAmount = player.SkinProgress / player.ExpForOneSkin;
+        AwardDescription.Content = string.Format(
+            CultureInfo.InvariantCulture, "{0}<color=#FB756D>{1}%</color>", DescriptionPrefix, player.SkinProgress);
+    }
+
+    /// <summary>On a win: a completed skin opens the popup with only the take button; otherwise only the close button is made ready.</summary>
+    public void ShowPopupRewardPanel()
+    {
+        if (!PlayerStorageSO.CanGetSkin())
+        {
+            return;
+        }
+
+        var player = PlayerStorageSO.ConcretePlayer;
+        if (player.SkinProgress == player.ExpForOneSkin)
+        {
+            CloseReward.GameObject.SetActive(false);
+            PopupRewardContainer.SetActive(true);
+            RewardImage.Sprite = SkinInProgressSprite();
+            RewardImage.FillAmount = player.SkinProgress / player.ExpForOneSkin;
+            GetReward.GameObject.SetActive(true);
+        }
+        else
+        {
+            CloseReward.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The player's way back (Escape on the desktop), while this panel is on screen: it closes the popup if it is
+    /// open, without taking the skin, and otherwise leaves for the menu as the menu button does.
+    /// </summary>
+    public void Back()
+    {
+        if (!PanelContainer.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (IsPopupOpen)
+        {
+            OnCloseReward();
+        }
+        else
+        {
+            OnToMenu();
+        }
+    }
+
+    /// <summary>Counts scaled frame time to <c>timeTolerp</c>, then asks for this panel alone.</summary>
+    private IEnumerator ShowWithDelay()
+    {
+        timeLerped = 0f;
+        while (timeLerped < timeTolerp)
+        {
+            timeLerped += Time.DeltaTime;
+            yield return null;
+        }
+
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.LevelResult);
+    }
+
+    private Engine.Rendering.Texture2D? SkinInProgressSprite()
+    {
+        var type = PlayerStorageSO.ConcretePlayer.SkinInProgress;
+        foreach (var skin in SkinStorage.Skins)
+        {
+            if (skin.SkinType == type)
+            {
+                return skin.SkinSprite;
+            }
+        }
+
+        return null;
+    }
+
+    private void OnRestart()
+    {
+        SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+        ToMainMenu();
+    }
+
+    private void OnNext()
+    {
+        SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+        ToMainMenu();
+    }
+
+    private void OnToMenu() => ToMainMenu();
+
+    private void OnGetReward()
+    {
+        SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+        PlayerStorageSO.UnlockSkin();
+        GetReward.GameObject.SetActive(false);
+        PopupRewardContainer.SetActive(false);
+    }
+
+    private void OnCloseReward()
+    {
+        PopupRewardContainer.SetActive(false);
+        CloseReward.GameObject.SetActive(false);
+    }
+
+    private static void ToMainMenu()
+    {
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Main);
+        UIController.ShowUIPanelAlongAction.Raise(UIPanelType.InfoBar);
+    }
+
+    private static void Wire(Button button, Action handler)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(handler);
+    }
+}
