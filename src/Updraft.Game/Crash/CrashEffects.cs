@@ -69,8 +69,8 @@ public static class CrashEffects
             LifetimeMax = 1.4f,
             SpeedMin = 1.5f,
             SpeedMax = 5f,
-            SizeMin = 2.5f,
-            SizeMax = 4.5f,
+            SizeMin = 3f,
+            SizeMax = 5.5f,
             EndSizeFactor = 1.5f,
             Damping = 0.08f,
             StartColors = [Color.FromHex("#FF6A00"), Color.FromHex("#FF3D00"), Color.FromHex("#FFA000")],
@@ -147,8 +147,8 @@ public static class CrashEffects
         var obj = new GameObject(name);
         obj.AddComponent(new ParticleSystem
         {
-            BurstCount = 3,
-            RatePerSecond = 7f,
+            BurstCount = 2,
+            RatePerSecond = 4f,
             Duration = 1f,
             Looping = true,
             MaxParticles = 64,
@@ -156,10 +156,10 @@ public static class CrashEffects
             LifetimeMax = 6f,
             SpeedMin = 0f,
             SpeedMax = 0.5f,
-            SizeMin = 4f,
-            SizeMax = 8f,
+            SizeMin = 3f,
+            SizeMax = 6f,
             EndSizeFactor = 1.3f,
-            StartColors = [Color.White.WithAlpha(0.2f), Color.FromHex("#EAF4FF").WithAlpha(0.16f)],
+            StartColors = [Color.White.WithAlpha(0.16f), Color.FromHex("#EAF4FF").WithAlpha(0.12f)],
             EndColor = Color.White.WithAlpha(0f),
             ShapeRadius = 45f,
         });
