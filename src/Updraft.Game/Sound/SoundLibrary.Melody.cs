@@ -27,7 +27,7 @@ public sealed partial class SoundLibrary
         [(0, 72, 1), (1, 76, 1), (2, 79, 2), (4, 84, 2), (6, 81, 1), (7, 79, 1)],
         [(0, 81, 2), (2, 79, 1), (3, 76, 1), (4, 72, 2), (6, 74, 2)],
         [(0, 77, 1), (1, 76, 1), (2, 74, 2), (4, 72, 2), (6, 69, 2)],
-        [(0, 71, 2), (2, 74, 2), (4, 67, 3)],
+        [(0, 71, 2), (2, 74, 2), (4, 67, 2), (6, 71, 1), (7, 74, 1)],
     ];
 
     /// <summary>
@@ -61,8 +61,8 @@ public sealed partial class SoundLibrary
             // A pad that swells under the whole bar.
             for (int n = 1; n < 4; n++)
             {
-                AddNote(b, Rate, at, Midi(chord[n] - 12), 0.035, 0.35, 3.0, Bar - 0.2, 0.25, sine, wrap: true);
-                AddNote(b, Rate, at, Midi(chord[n] - 12) * 1.003, 0.03, 0.35, 3.0, Bar - 0.2, 0.25, sine, wrap: true);
+                AddNote(b, Rate, at, Midi(chord[n] - 12), 0.035, 0.35, 3.0, Bar - 0.05, 0.25, sine, wrap: true);
+                AddNote(b, Rate, at, Midi(chord[n] - 12) * 1.003, 0.03, 0.35, 3.0, Bar - 0.05, 0.25, sine, wrap: true);
             }
 
             foreach (var (eighth, note, length) in tune[bar])
@@ -72,6 +72,7 @@ public sealed partial class SoundLibrary
         }
 
         AddShaker(b, Rate);
+        Fade(b, Rate, SeamFade, SeamFade);
         return Normalize(b, 0.8f);
     }
 

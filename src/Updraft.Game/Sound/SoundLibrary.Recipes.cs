@@ -80,7 +80,8 @@ public sealed partial class SoundLibrary
 
     /// <summary>
     /// Blades chopping the air at 16 beats a second over a low engine hum. Two seconds of it, every periodic part a
-    /// whole number of cycles long and the noise cross-faded at the seam, so it loops without a bump.
+    /// whole number of cycles long, the noise cross-faded at the seam and the seam between two blade beats, so it
+    /// loops without a bump.
     /// </summary>
     private static float[] Rotor()
     {
@@ -93,7 +94,7 @@ public sealed partial class SoundLibrary
         for (int i = 0; i < b.Length; i++)
         {
             double t = (double)i / EffectRate;
-            double chop = Math.Pow(0.5 + (0.5 * Math.Cos(2 * Math.PI * 16 * t)), 8);
+            double chop = Math.Pow(0.5 - (0.5 * Math.Cos(2 * Math.PI * 16 * t)), 8);
             double air = lp2.Process(lp1.Process(noise.Next())) * (0.12 + (0.88 * chop)) * 4.0;
             double thump = 0.45 * Math.Sin(2 * Math.PI * 80 * t) * chop;
             double hum = (0.14 * Math.Sin(2 * Math.PI * 48 * t)) + (0.07 * Math.Sin(2 * Math.PI * 96 * t)) + (0.03 * Math.Sin(2 * Math.PI * 144 * t));
@@ -101,7 +102,9 @@ public sealed partial class SoundLibrary
             b[i] = (float)(air + thump + hum + whine);
         }
 
-        return Normalize(Loop(b, EffectRate, Overlap), 0.75f);
+        var loop = Loop(b, EffectRate, Overlap);
+        Fade(loop, EffectRate, SeamFade, SeamFade);
+        return Normalize(loop, 0.75f);
     }
 
     /// <summary>Air rushing past: noise under a slowly wandering low-pass, with gentle gusts; four seconds, looping.</summary>
@@ -125,7 +128,9 @@ public sealed partial class SoundLibrary
             b[i] = (float)(y * gust);
         }
 
-        return Normalize(Loop(b, EffectRate, Overlap), 0.6f);
+        var loop = Loop(b, EffectRate, Overlap);
+        Fade(loop, EffectRate, SeamFade, SeamFade);
+        return Normalize(loop, 0.6f);
     }
 
     /// <summary>Air hissing into rubber while a soft squeak rises: the balloon filling up.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Updraft.Engine.Rendering;
 using Updraft.Game.Content;
 using Updraft.Game.Core;
+using Updraft.Game.Crash;
 using Updraft.Game.Level;
 using Updraft.Game.Tests.TestSupport;
 using Updraft.Game.UI;

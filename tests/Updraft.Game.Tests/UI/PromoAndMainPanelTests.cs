@@ -107,6 +107,19 @@ public class PromoAndMainPanelTests
         Assert.Equal([UIPanelType.Shop], requests.Values);
     }
 
+    [Fact]
+    public void Menu_ShowsTheNumberOfTheLevelPlayWillStart()
+    {
+        using var ui = new UiGame();
+        ui.RunToMainMenu();
+        Assert.Equal("LEVEL 1", ui.Main.LevelLabel!.Content);
+
+        GameManager.LevelFinishAction.Raise(LevelResult.win);
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Main);
+
+        Assert.Equal("LEVEL 2", ui.Main.LevelLabel.Content);
+    }
+
     private sealed class NullPanel(UIPanelType type) : IInterfacePanel
     {
         public UIPanelType UIPanelType => type;

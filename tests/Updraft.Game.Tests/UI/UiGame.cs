@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Updraft.Engine;
+using Updraft.Engine.Storage;
 using Updraft.Engine.UI;
 using Updraft.Game.Camera;
 using Updraft.Game.Content;
@@ -19,7 +20,7 @@ public sealed class UiGame : IDisposable
 {
     public const float ExactDelta = 0.125f;
 
-    public UiGame(string? storedProfile = null, GameContent? content = null, string? tuning = null, float frameDelta = ExactDelta)
+    public UiGame(string? storedProfile = null, GameContent? content = null, string? tuning = null, float frameDelta = ExactDelta, MemoryPreferenceStore? store = null)
     {
         if (tuning != null)
         {
@@ -27,7 +28,7 @@ public sealed class UiGame : IDisposable
             content = new GameContent(JsonSerializer.Deserialize<GameStorage>(tuning)!, basis.ColorStorage, basis.LevelStorage, basis.SkinStorage);
         }
 
-        Game = new GameFixture(storedProfile, content);
+        Game = new GameFixture(storedProfile, content, store);
         Game.Host.FrameDelta = frameDelta;
     }
 
