@@ -1,16 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
-using Updraft.Engine.Rendering;
 using Updraft.Engine.Storage;
 using Updraft.Game.Core;
-using Updraft.Game.Crash;
 using Updraft.Game.UI;
 using CrashPicture = Updraft.Game.UI.CrashPicture;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
-using EngineColor = Updraft.Engine.Rendering.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Updraft.Desktop.Hosting;
@@ -31,8 +29,20 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
     /// <summary>The longest a sequence may run before the preview gives up on its end.</summary>
     private const int MaxFrames = 120 * 60;
 
-    /// <summary>Runs the preview; returns the process exit code.</summary>
-    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory)
+    /// <summary>Runs the preview; returns the process exit code. Takes over <paramref name="sound"/> and disposes it once the scene has quit.</summary>
+    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
+    {
+        try
+        {
+            return RunWindow(scene, store, assetsDirectory);
+        }
+        finally
+        {
+            sound?.Dispose();
+        }
+    }
+
+    private int RunWindow(Scene scene, IPreferenceStore store, string assetsDirectory)
     {
         string directory = options.CrashPreviewDirectory!;
         if (options.Headless)
