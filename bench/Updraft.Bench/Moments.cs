@@ -2,6 +2,8 @@ using Updraft.Engine.Hosting;
 using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Content;
+using Updraft.Game.Core;
+using Updraft.Game.Level;
 
 namespace Updraft.Bench;
 
@@ -17,6 +19,47 @@ internal static class Moments
         using var host = NewGame();
         return FrameMeter.Measure("menu", host, WarmUpFrames, MeasuredFrames);
     }
+
+    /// <summary>
+    /// The busiest node there is: five stickmen of kinds that need five balloons each, all five balloons on
+    /// every one of them, all floating away on their rescue lift.
+    /// </summary>
+    public static MomentResult BusiestNode()
+    {
+        var shipped = LoadShipped();
+        var kinds = shipped.StickmanKinds
+            .Where(k => k.StickmanType is not (StickmanType.Alpha or StickmanType.Beta))
+            .Select(k => new StickmanKind(k.StickmanType, 5, k.BodyColor, k.AccentColor, k.Height, k.LimbThickness, k.HeadSize, k.Accessory))
+            .ToList();
+        var content = new GameContent(
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([new Level([new Node(5, 2.5f)])]), shipped.SkinStorage)
+        {
+            StickmanKinds = kinds,
+            SomeSounds = shipped.SomeSounds,
+            Crash = shipped.Crash,
+        };
+
+        using var host = NewGame(content);
+        host.RunFrames(2);
+        GameManager.ShowAirplaneCrush.Raise();
+        var node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
+        node.PrepareStickmenGroup();
+        node.VisualizeTargets();
+        host.RunFrames(10);
+        node.PrepareToPlayerShoot();
+        foreach (var stickman in node.Stickmen)
+        {
+            var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
+            for (int i = 0; i < 5; i++)
+            {
+                parts[i % parts.Count].InformParent();
+            }
+        }
+
+        return FrameMeter.Measure("busiest-node", host, WarmUpFrames, MeasuredFrames);
+    }
+
+    private static GameContent LoadShipped() => GameContentLoader.Load(new GameServices { Store = new MemoryPreferenceStore() }.DataDirectory);
 
     private static HeadlessHost NewGame(GameContent? content = null)
     {

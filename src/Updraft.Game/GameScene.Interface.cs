@@ -28,7 +28,7 @@ public static partial class GameScene
         var canvas = UiFactory.CreateCanvas("Interface", InterfaceSortOrder);
         InterfaceLayout.AddGamePanel(
             canvas.Transform, playerStorage, content.GameStorage, content.LevelStorage, scene.Services.Get<DependencyContainer>());
-        InterfaceLayout.AddMainPanel(canvas.Transform);
+        InterfaceLayout.AddMainPanel(canvas.Transform, playerStorage);
         InterfaceLayout.AddResultPanel(canvas.Transform, playerStorage, content.SkinStorage);
         InterfaceLayout.AddPromoPanel(canvas.Transform, services.Version);
         scene.Add(canvas.GameObject);

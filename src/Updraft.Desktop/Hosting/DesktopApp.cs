@@ -85,6 +85,11 @@ internal static class DesktopApp
             return 1;
         }
 
+        if (options.CrashPreviewDirectory != null)
+        {
+            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory);
+        }
+
         return options.Headless
             ? new HeadlessLoop(options, quit).Run(scene, store)
             : new WindowLoop(options, errors, quit).Run(scene, store, assetsDirectory, audio);

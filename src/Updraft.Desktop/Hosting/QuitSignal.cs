@@ -18,6 +18,12 @@ internal sealed class QuitSignal : IDisposable
 
     public bool Requested => requested;
 
+    /// <summary>A quit request that only <see cref="Request"/> raises (for a run driven from code).</summary>
+    public static QuitSignal Manual() => new();
+
+    /// <summary>Asks the loop to quit after the current frame, as a signal would.</summary>
+    public void Request() => requested = true;
+
     public static QuitSignal Register()
     {
         var signal = new QuitSignal();

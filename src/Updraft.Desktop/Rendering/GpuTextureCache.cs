@@ -7,7 +7,7 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// The GPU copy of each texture made in code, uploaded on first use and again when its
 /// <see cref="EngineTexture.Version"/> changes. Row 0 of the game's pixels (the bottom) is uploaded first, which is
-/// where OpenGL puts texture coordinate v = 0, so uvs need no flip.
+/// where OpenGL puts texture coordinate v = 0, so uvs need no flip. Textures repeat and carry mipmaps.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -45,7 +45,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 entry.Gpu = Raylib.LoadTextureFromImage(image);
             }
 
-            Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+            // Mipmaps and anisotropic filtering keep a tiled texture seen at a grazing angle (the sea) from shimmering.
+            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Anisotropic8X);
             Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
             entry.Version = texture.Version;
             entries[texture] = entry;
@@ -57,6 +60,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             {
                 Raylib.UpdateTexture(entry.Gpu, p);
             }
+
+            Raylib.GenTextureMipmaps(ref entry.Gpu);
 
             entry.Version = texture.Version;
         }

@@ -12,15 +12,13 @@ namespace Updraft.Desktop.Rendering;
 /// flares as glowing discs added onto it. Particles are drawn after the meshes, tested against their depth but
 /// not hiding each other.
 /// </summary>
-internal sealed unsafe class ParticlePass : IRenderPass
+internal sealed class ParticlePass : IRenderPass
 {
-    private const int SoftSize = 64;
-
     private readonly Texture2D soft;
 
     public ParticlePass()
     {
-        soft = SoftDisc(SoftSize);
+        soft = SoftDisc.Load();
     }
 
     public void Render(RenderView view)
@@ -94,34 +92,6 @@ internal sealed unsafe class ParticlePass : IRenderPass
                         break;
                 }
             }
-        }
-    }
-
-    /// <summary>A white disc whose opacity falls smoothly from the centre to nothing at the rim.</summary>
-    private static Texture2D SoftDisc(int size)
-    {
-        var pixels = new byte[size * size * 4];
-        float r = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
-                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                float a = 1f - d * d;
-                a *= a;
-                int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(a * 255f);
-            }
-        }
-
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// The sky behind everything: a full-screen quad whose shader turns each pixel into the camera's view direction
 /// and shades it from the horizon colour (at and below the horizon, where the fogged sea meets it) to the zenith
-/// colour overhead, with a soft glow where the light comes from. Computed in game space; only heights matter.
+/// colour overhead, with a soft glow where the light comes from and, when the environment has clouds, a thin
+/// drifting layer of them far overhead. Computed in game space.
 /// </summary>
 internal sealed class SkyPass : IRenderPass
 {
@@ -31,14 +32,56 @@ internal sealed class SkyPass : IRenderPass
         uniform vec3 zenith;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+        uniform vec3 cameraPosition;
+        uniform vec2 drift;
+        uniform float cloudCover;
         out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        float fbm(vec2 p)
+        {
+            float sum = 0.0;
+            float amplitude = 0.5;
+            for (int i = 0; i < 5; i++)
+            {
+                sum += amplitude * noise(p);
+                p = p * 2.03 + vec2(17.1, 9.3);
+                amplitude *= 0.5;
+            }
+            return sum;
+        }
+
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(cameraForward + ndc.x * tanHalf.x * cameraRight + ndc.y * tanHalf.y * cameraUp);
             // Eases out of the horizon so that the line where the fogged sea meets the sky stays soft.
-            float height = smoothstep(-0.03, 0.65, dir.y);
+            // Deepens quickly above it, so even a view that looks a little down shows the gradient.
+            float height = pow(smoothstep(-0.02, 0.5, dir.y), 0.75);
             vec3 color = mix(horizon, zenith, height);
+
+            // A thin layer of cloud far overhead, flattening towards the horizon where it thins out.
+            if (cloudCover > 0.0 && dir.y > 0.01)
+            {
+                vec2 p = (cameraPosition.xz + dir.xz * (900.0 / dir.y) + drift) / 700.0;
+                float n = fbm(p);
+                float cloud = smoothstep(0.75 - 0.35 * cloudCover, 0.95 - 0.35 * cloudCover, n);
+                cloud *= smoothstep(0.02, 0.3, dir.y) * 0.75;
+                color = mix(color, vec3(1.0), cloud);
+            }
+
             float sun = max(dot(dir, sunDirection), 0.0);
             color += sunColor * (0.9 * pow(sun, 800.0) + 0.15 * pow(sun, 16.0));
             finalColor = vec4(color, 1.0);
@@ -55,6 +98,9 @@ internal sealed class SkyPass : IRenderPass
     private readonly int zenithLoc;
     private readonly int sunDirectionLoc;
     private readonly int sunColorLoc;
+    private readonly int cameraPositionLoc;
+    private readonly int driftLoc;
+    private readonly int cloudCoverLoc;
 
     public SkyPass()
     {
@@ -73,6 +119,9 @@ internal sealed class SkyPass : IRenderPass
         zenithLoc = Raylib.GetShaderLocation(shader, "zenith");
         sunDirectionLoc = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
+        cameraPositionLoc = Raylib.GetShaderLocation(shader, "cameraPosition");
+        driftLoc = Raylib.GetShaderLocation(shader, "drift");
+        cloudCoverLoc = Raylib.GetShaderLocation(shader, "cloudCover");
     }
 
     public void Render(RenderView view)
@@ -100,6 +149,12 @@ internal sealed class SkyPass : IRenderPass
 
         Raylib.SetShaderValue(shader, sunDirectionLoc, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
+
+        // The layer drifts with the wind; its position is wrapped so the noise keeps its precision on long runs.
+        var drift = env.Wind * (view.Scene.Clock.Time % 20000f) * 3f;
+        Raylib.SetShaderValue(shader, cameraPositionLoc, view.CameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, driftLoc, new Vector2(drift.X, drift.Z), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, cloudCoverLoc, Math.Clamp(env.CloudCover, 0f, 1f), ShaderUniformDataType.Float);
 
         Raylib.BeginShaderMode(shader);
         Raylib.DrawRectangle(0, 0, view.Width, view.Height, Color.White);

@@ -27,7 +27,7 @@ public sealed partial class SoundLibrary
         [(0, 72, 1), (1, 76, 1), (2, 79, 2), (4, 84, 2), (6, 81, 1), (7, 79, 1)],
         [(0, 81, 2), (2, 79, 1), (3, 76, 1), (4, 72, 2), (6, 74, 2)],
         [(0, 77, 1), (1, 76, 1), (2, 74, 2), (4, 72, 2), (6, 69, 2)],
-        [(0, 71, 2), (2, 74, 2), (4, 67, 3)],
+        [(0, 71, 2), (2, 74, 2), (4, 67, 2), (6, 71, 1), (7, 74, 1)],
     ];
 
     /// <summary>
@@ -46,8 +46,8 @@ public sealed partial class SoundLibrary
             var chord = chords[bar];
 
             // Bass on beats one and three, the third time a fifth up.
-            AddNote(b, Rate, at, Midi(chord[0]), 0.5, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
-            AddNote(b, Rate, at + (Eighth * 4), Midi(chord[0] + 7), 0.4, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
+            AddNote(b, Rate, at, Midi(chord[0]), 0.32, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
+            AddNote(b, Rate, at + (Eighth * 4), Midi(chord[0] + 7), 0.26, 0.008, 0.5, Eighth * 3, 0.08, pluck, wrap: true);
 
             // Off-beat chords, the island lilt.
             foreach (int off in (int[])[1, 3, 5, 7])
@@ -61,17 +61,18 @@ public sealed partial class SoundLibrary
             // A pad that swells under the whole bar.
             for (int n = 1; n < 4; n++)
             {
-                AddNote(b, Rate, at, Midi(chord[n] - 12), 0.035, 0.35, 3.0, Bar - 0.2, 0.25, sine, wrap: true);
-                AddNote(b, Rate, at, Midi(chord[n] - 12) * 1.003, 0.03, 0.35, 3.0, Bar - 0.2, 0.25, sine, wrap: true);
+                AddNote(b, Rate, at, Midi(chord[n] - 12), 0.035, 0.35, 3.0, Bar - 0.05, 0.25, sine, wrap: true);
+                AddNote(b, Rate, at, Midi(chord[n] - 12) * 1.003, 0.03, 0.35, 3.0, Bar - 0.05, 0.25, sine, wrap: true);
             }
 
             foreach (var (eighth, note, length) in tune[bar])
             {
-                AddNote(b, Rate, at + (eighth * Eighth), Midi(note), 0.3, 0.004, 0.45, (length * Eighth) - 0.04, 0.07, pluck, wrap: true);
+                AddNote(b, Rate, at + (eighth * Eighth), Midi(note), 0.34, 0.004, 0.45, (length * Eighth) - 0.04, 0.07, pluck, wrap: true);
             }
         }
 
         AddShaker(b, Rate);
+        Fade(b, Rate, SeamFade, SeamFade);
         return Normalize(b, 0.8f);
     }
 

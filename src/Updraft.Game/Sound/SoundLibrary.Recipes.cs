@@ -80,7 +80,8 @@ public sealed partial class SoundLibrary
 
     /// <summary>
     /// Blades chopping the air at 16 beats a second over a low engine hum. Two seconds of it, every periodic part a
-    /// whole number of cycles long and the noise cross-faded at the seam, so it loops without a bump.
+    /// whole number of cycles long, the noise cross-faded at the seam and the seam between two blade beats, so it
+    /// loops without a bump.
     /// </summary>
     private static float[] Rotor()
     {
@@ -88,19 +89,22 @@ public sealed partial class SoundLibrary
         const double Overlap = 0.2;
         var b = Buffer(Length + Overlap, EffectRate);
         var noise = new Noise(71);
-        var lp1 = new OnePole(380, EffectRate);
-        var lp2 = new OnePole(380, EffectRate);
+        var lp1 = new OnePole(520, EffectRate);
+        var lp2 = new OnePole(520, EffectRate);
         for (int i = 0; i < b.Length; i++)
         {
             double t = (double)i / EffectRate;
-            double chop = Math.Pow(0.5 + (0.5 * Math.Cos(2 * Math.PI * 16 * t)), 5);
-            double air = lp2.Process(lp1.Process(noise.Next())) * (0.25 + (0.75 * chop)) * 3.0;
-            double hum = (0.35 * Math.Sin(2 * Math.PI * 48 * t)) + (0.18 * Math.Sin(2 * Math.PI * 96 * t)) + (0.07 * Math.Sin(2 * Math.PI * 144 * t));
-            double whine = 0.015 * Math.Sin(2 * Math.PI * 1650 * t);
-            b[i] = (float)(air + (hum * (0.8 + (0.2 * chop))) + whine);
+            double chop = Math.Pow(0.5 - (0.5 * Math.Cos(2 * Math.PI * 16 * t)), 8);
+            double air = lp2.Process(lp1.Process(noise.Next())) * (0.12 + (0.88 * chop)) * 4.0;
+            double thump = 0.45 * Math.Sin(2 * Math.PI * 80 * t) * chop;
+            double hum = (0.14 * Math.Sin(2 * Math.PI * 48 * t)) + (0.07 * Math.Sin(2 * Math.PI * 96 * t)) + (0.03 * Math.Sin(2 * Math.PI * 144 * t));
+            double whine = 0.012 * Math.Sin(2 * Math.PI * 1650 * t);
+            b[i] = (float)(air + thump + hum + whine);
         }
 
-        return Normalize(Loop(b, EffectRate, Overlap), 0.75f);
+        var loop = Loop(b, EffectRate, Overlap);
+        Fade(loop, EffectRate, SeamFade, SeamFade);
+        return Normalize(loop, 0.75f);
     }
 
     /// <summary>Air rushing past: noise under a slowly wandering low-pass, with gentle gusts; four seconds, looping.</summary>
@@ -124,7 +128,9 @@ public sealed partial class SoundLibrary
             b[i] = (float)(y * gust);
         }
 
-        return Normalize(Loop(b, EffectRate, Overlap), 0.6f);
+        var loop = Loop(b, EffectRate, Overlap);
+        Fade(loop, EffectRate, SeamFade, SeamFade);
+        return Normalize(loop, 0.6f);
     }
 
     /// <summary>Air hissing into rubber while a soft squeak rises: the balloon filling up.</summary>
@@ -151,9 +157,9 @@ public sealed partial class SoundLibrary
     private static float[] Pop()
     {
         var b = Buffer(0.3, EffectRate);
-        AddNoise(b, EffectRate, 0, 149, 300, 0, 1.4, t => Env(t, 0.0003, 0.011));
-        AddNoise(b, EffectRate, 0.002, 151, 100, 1500, 0.7, t => Env(t, 0.002, 0.05));
-        AddSweep(b, EffectRate, 0, 180, 90, 0.02, 0.6, 0.0008, 0.04);
+        AddNoise(b, EffectRate, 0, 149, 300, 0, 2.0, t => Env(t, 0.0003, 0.014));
+        AddNoise(b, EffectRate, 0.002, 151, 100, 1500, 0.8, t => Env(t, 0.002, 0.05));
+        AddSweep(b, EffectRate, 0, 180, 90, 0.02, 0.3, 0.0008, 0.03);
         Fade(b, EffectRate, 0.0003, 0.05);
         return Normalize(b, 0.9f);
     }

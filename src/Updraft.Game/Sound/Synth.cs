@@ -146,7 +146,11 @@ internal static class Synth
         return result;
     }
 
-    /// <summary>Short fades at both ends so a one-shot clip starts and stops without a click.</summary>
+    /// <summary>
+    /// Short fades at both ends so a clip starts and stops without a click. Loops get them too: a backend that
+    /// restarts a loop at the end of a frame leaves a few milliseconds of silence at the seam, and a seam that
+    /// dips softly to zero is heard as nothing, where one cut off at full level clicks.
+    /// </summary>
     public static void Fade(float[] buffer, int rate, double fadeIn, double fadeOut)
     {
         int a = Math.Min(buffer.Length, (int)(fadeIn * rate));
@@ -161,6 +165,9 @@ internal static class Synth
             buffer[buffer.Length - 1 - i] *= (float)i / b;
         }
     }
+
+    /// <summary>The seam fade of a loop, in seconds at each end.</summary>
+    public const double SeamFade = 0.004;
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/> (below 1, so nothing clips).</summary>
     public static float[] Normalize(float[] buffer, float peak)

@@ -3,6 +3,7 @@ using Updraft.Engine;
 using Updraft.Engine.Tweening;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
+using Updraft.Game.Crash;
 
 namespace Updraft.Game.UI;
 

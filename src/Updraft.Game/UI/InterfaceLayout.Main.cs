@@ -1,18 +1,29 @@
 using System.Numerics;
 using Updraft.Engine;
+using Updraft.Engine.Rendering;
 using Updraft.Engine.UI;
+using Updraft.Game.Core;
 
 namespace Updraft.Game.UI;
 
 public static partial class InterfaceLayout
 {
     /// <summary>The main menu over the circling helicopter: the pulsing title at the top, a big PLAY button in the lower third.</summary>
-    public static MainPanelController AddMainPanel(Transform canvas)
+    public static MainPanelController AddMainPanel(Transform canvas, PlayerStorage playerStorage)
     {
         var root = CreatePanelRoot("Main Panel", canvas, out var container);
         var c = container.Transform;
 
         var title = CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize, new Vector2(0.5f, 0.85f), new Vector2(900, 220));
+        var chip = UiFactory.CreateImage("Level Chip", c, Color.White.WithAlpha(0.9f));
+        chip.RaycastTarget = false;
+        chip.CornerRadius = 45;
+        chip.Shadow = UiShadow.Soft;
+        UiFactory.RectOf(chip).Place(new Vector2(0.5f, 0.72f), new Vector2(340, 90));
+        var level = UiFactory.CreateText("Level", chip.Transform, "LEVEL 1", 52, UiStyle.Navy);
+        level.Bold = true;
+        UiFactory.RectOf(level).Stretch();
+
         var play = UiStyle.CreatePrimaryButton("Play Button", c, "PLAY", new Vector2(0.5f, 0.24f), new Vector2(620, 210));
         UiStyle.LabelOf(play).FontSize = 100;
         var shop = UiStyle.CreateSecondaryButton("Shop Button", c, "SHOP", new Vector2(0.5f, 0.11f), new Vector2(380, 130));
@@ -23,6 +34,8 @@ public static partial class InterfaceLayout
             PlayBtn = play,
             TextUI = title,
             ShopButton = shop,
+            LevelLabel = level,
+            PlayerStorage = playerStorage,
         });
     }
 }

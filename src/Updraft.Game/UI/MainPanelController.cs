@@ -1,3 +1,4 @@
+using System.Globalization;
 using Updraft.Engine;
 using Updraft.Engine.Tweening;
 using Updraft.Engine.UI;
@@ -25,6 +26,11 @@ public sealed class MainPanelController : Component, IInterfacePanel
 
     public required Button ShopButton { get; init; }
 
+    /// <summary>Shows the number of the level that play will start, when set.</summary>
+    public Text? LevelLabel { get; init; }
+
+    public PlayerStorage? PlayerStorage { get; init; }
+
     public void Init() => UIController.InterfacePanels.Add(this);
 
     protected override void OnCreate()
@@ -48,6 +54,11 @@ public sealed class MainPanelController : Component, IInterfacePanel
 
         // The shop is its own panel; while none is registered its button would only blank the screen.
         ShopButton.GameObject.SetActive(HasPanel(UIPanelType.Shop));
+        if (LevelLabel != null && PlayerStorage != null)
+        {
+            LevelLabel.Content = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", PlayerStorage.ConcretePlayer.CurrentLevelIndex + 1);
+        }
+
         RunAnimation();
     }
 

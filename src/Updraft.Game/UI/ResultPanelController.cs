@@ -69,9 +69,17 @@ public sealed class ResultPanelController : Component, IInterfacePanel
 
     protected override void OnCreate() => Init();
 
-    protected override void OnActivate() => GameManager.LevelFinishAction.Join(OnLevelFinished);
+    protected override void OnActivate()
+    {
+        GameManager.LevelFinishAction.Join(OnLevelFinished);
+        UiInput.Of(Scene).Back += Back;
+    }
 
-    protected override void OnDeactivate() => GameManager.LevelFinishAction.Leave(OnLevelFinished);
+    protected override void OnDeactivate()
+    {
+        GameManager.LevelFinishAction.Leave(OnLevelFinished);
+        UiInput.Of(Scene).Back -= Back;
+    }
 
     public void Show() => PanelContainer.SetActive(true);
 
@@ -151,7 +159,10 @@ public sealed class ResultPanelController : Component, IInterfacePanel
         }
     }
 
-    /// <summary>The way back the desktop's Escape key takes: closes the popup if it is open, else leaves for the menu.</summary>
+    /// <summary>
+    /// The player's way back (Escape on the desktop), while this panel is on screen: it closes the popup if it is
+    /// open, without taking the skin, and otherwise leaves for the menu as the menu button does.
+    /// </summary>
     public void Back()
     {
         if (!PanelContainer.ActiveInHierarchy)

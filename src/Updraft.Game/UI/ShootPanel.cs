@@ -13,6 +13,7 @@ namespace Updraft.Game.UI;
 /// </summary>
 public sealed partial class ShootPanel : IPointerDownHandler
 {
+    private UiInput input = null!;
     private Tweener? captionPulse;
     private float lastShoot;
 
@@ -35,9 +36,22 @@ public sealed partial class ShootPanel : IPointerDownHandler
     /// <summary>True while presses reach the surface.</summary>
     public bool AcceptsTaps => InputImage.RaycastTarget;
 
+    protected override void OnCreate() => input = UiInput.Of(Scene);
+
     protected override void OnActivate() => ToogleShoot.Join(ToogleRaycast);
 
-    protected override void OnDeactivate() => ToogleShoot.Leave(ToogleRaycast);
+    protected override void OnDeactivate()
+    {
+        ToogleShoot.Leave(ToogleRaycast);
+        input.Cursor = CursorShape.Arrow;
+    }
+
+    /// <summary>A crosshair while the pointer is over the surface and a press there would shoot; the arrow otherwise.</summary>
+    protected override void OnLateUpdate()
+    {
+        bool aiming = AcceptsTaps && input.Raycast(input.PointerPosition) == InputImage.GameObject;
+        input.Cursor = aiming ? CursorShape.Crosshair : CursorShape.Arrow;
+    }
 
     public void ToogleRaycast(bool value) => InputImage.RaycastTarget = value;
 
@@ -55,7 +69,7 @@ public sealed partial class ShootPanel : IPointerDownHandler
         lastShoot = now;
 
         // The pointer as it stands now, not where the event says it was pressed.
-        var pointer = UiInput.Of(Scene).PointerPosition;
+        var pointer = input.PointerPosition;
         var ray = DependencyContainer.CameraGuide.MyCam.ScreenPointToRay(pointer);
         GameManager.TriggerShoot.Raise(ray.Direction);
     }

@@ -75,7 +75,7 @@ public class ShippedDataTests
             "levels.json" => RoundTrip<LevelStorage>(file, json),
             "skins.json" => RoundTrip<SkinsFile>(file, json),
             "sounds.json" => RoundTrip<SoundsFile>(file, json),
-            _ => RoundTrip<Crash.CrashData>(file, json),
+            _ => RoundTrip<Game.Crash.CrashData>(file, json),
         };
 
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse(json), JsonNode.Parse(written)), written);

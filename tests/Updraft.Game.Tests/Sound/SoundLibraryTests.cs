@@ -8,7 +8,7 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void EveryClip_IsAudibleFiniteAndUnclipped_AndStartsAndEndsCleanly(string name)
+    public void EveryClip_IsAudibleFiniteAndUnclipped_AndStartsAndEndsCleanly_LoopsWithoutAGap(string name)
     {
         var library = SoundLibrary.Shared;
         var clip = library.Get(name);
@@ -19,28 +19,34 @@ public class SoundLibraryTests
         Assert.InRange(clip.Length, 0.05f, 25f);
 
         float peak = 0;
-        float steepest = 0;
         for (int i = 0; i < samples.Length; i++)
         {
             Assert.True(float.IsFinite(samples[i]), $"sample {i} of '{name}' is {samples[i]}");
             peak = Math.Max(peak, Math.Abs(samples[i]));
-            if (i > 0)
-            {
-                steepest = Math.Max(steepest, Math.Abs(samples[i] - samples[i - 1]));
-            }
         }
 
         Assert.InRange(peak, 0.5f, 0.95f);
+        Assert.InRange(Math.Abs(samples[0]), 0f, 0.02f);
+        Assert.InRange(Math.Abs(samples[^1]), 0f, 0.02f);
         if (library.IsLoop(name))
         {
-            // The seam is no steeper than the clip's own steepest step, so the loop does not click.
-            Assert.True(Math.Abs(samples[0] - samples[^1]) <= steepest, $"'{name}' jumps at its loop seam");
+            // The seam only dips: a few milliseconds in from either end the loop is at its usual level.
+            float whole = Rms(samples);
+            int rate = clip.SampleRate;
+            Assert.True(Rms(samples[(rate / 100)..(rate / 16)]) > 0.2f * whole, $"'{name}' starts with a gap");
+            Assert.True(Rms(samples[^(rate / 16)..^(rate / 100)]) > 0.2f * whole, $"'{name}' ends with a gap");
         }
-        else
+    }
+
+    private static float Rms(ReadOnlySpan<float> samples)
+    {
+        double sum = 0;
+        foreach (float v in samples)
         {
-            Assert.InRange(Math.Abs(samples[0]), 0f, 0.02f);
-            Assert.InRange(Math.Abs(samples[^1]), 0f, 0.02f);
+            sum += v * v;
         }
+
+        return (float)Math.Sqrt(sum / samples.Length);
     }
 
     [Fact]

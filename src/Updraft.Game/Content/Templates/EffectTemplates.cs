@@ -33,8 +33,8 @@ public static class EffectTemplates
             SpeedMin = 0.6f,
             SpeedMax = 1.8f,
             Damping = 0.02f,
-            SizeMin = 0.22f,
-            SizeMax = 0.38f,
+            SizeMin = 0.26f,
+            SizeMax = 0.42f,
             EndSizeFactor = 2.4f,
             GravityFactor = -0.04f,
             ShapeRadius = 0.1f,
@@ -65,7 +65,7 @@ public static class EffectTemplates
     });
 
     /// <summary>
-    /// The rescue: a bright pop of light, a shower of confetti in the balloon colours that flutters down, and a few
+    /// The rescue: a soft golden pop, a shower of confetti in the balloon colours that flutters down, and a few
     /// golden sparkles. One confetti burst per colour, so each piece keeps its own colour while it fades.
     /// About one and a half seconds long.
     /// </summary>
@@ -77,19 +77,19 @@ public static class EffectTemplates
             var root = new GameObject("StickmanExplosition");
             root.AddComponent(new ParticleSystem
             {
-                BurstCount = 3,
+                BurstCount = 2,
                 Duration = 0.02f,
                 LifetimeMin = 0.18f,
-                LifetimeMax = 0.25f,
+                LifetimeMax = 0.24f,
                 SpeedMin = 0f,
-                SpeedMax = 0.2f,
-                SizeMin = 0.9f,
-                SizeMax = 1.2f,
-                EndSizeFactor = 2.2f,
-                StartColors = [Color.White, Color.FromHex("#FFF3B0")],
+                SpeedMax = 0.1f,
+                SizeMin = 0.45f,
+                SizeMax = 0.6f,
+                EndSizeFactor = 2.4f,
+                StartColors = [Color.FromHex("#FFF6C8").WithAlpha(0.9f)],
                 EndColor = Color.FromHex("#FFD23F").WithAlpha(0),
-                Look = ParticleLook.Flare,
-                MaxParticles = 4,
+                Look = ParticleLook.SoftDisc,
+                MaxParticles = 2,
             });
 
             int perColor = Math.Max(4, 48 / palette.Length);
@@ -140,7 +140,7 @@ public static class EffectTemplates
     }
 
     /// <summary>
-    /// A short yellow-white flare at the muzzle, turning orange as it dies, with a few sparks thrown off.
+    /// A short yellow flash with a white-hot core at the muzzle, turning orange as it dies, with a few sparks thrown off.
     /// Under a quarter of a second: it must be free again by the next shot.
     /// </summary>
     public static Template MuzzleFlash() => new("MuzzleFlash", static () =>
@@ -150,17 +150,34 @@ public static class EffectTemplates
         {
             BurstCount = 3,
             Duration = 0.02f,
-            LifetimeMin = 0.05f,
-            LifetimeMax = 0.08f,
+            LifetimeMin = 0.06f,
+            LifetimeMax = 0.09f,
             SpeedMin = 0f,
             SpeedMax = 0.3f,
-            SizeMin = 0.35f,
-            SizeMax = 0.55f,
-            EndSizeFactor = 1.6f,
-            StartColors = [Color.FromHex("#FFFBE0"), Color.FromHex("#FFE066")],
-            EndColor = Color.FromHex("#FF8A3D").WithAlpha(0),
-            Look = ParticleLook.Flare,
+            SizeMin = 0.3f,
+            SizeMax = 0.45f,
+            EndSizeFactor = 1.7f,
+            StartColors = [Color.FromHex("#FFD23F"), Color.FromHex("#FFB020")],
+            EndColor = Color.FromHex("#FF6A00").WithAlpha(0),
+            Look = ParticleLook.SoftDisc,
             MaxParticles = 4,
+        });
+
+        AddChild(root, "Core", new ParticleSystem
+        {
+            BurstCount = 1,
+            Duration = 0.02f,
+            LifetimeMin = 0.04f,
+            LifetimeMax = 0.06f,
+            SpeedMin = 0f,
+            SpeedMax = 0f,
+            SizeMin = 0.16f,
+            SizeMax = 0.2f,
+            EndSizeFactor = 1.3f,
+            StartColors = [Color.FromHex("#FFF6C8")],
+            EndColor = Color.FromHex("#FFD23F").WithAlpha(0),
+            Look = ParticleLook.Flare,
+            MaxParticles = 1,
         });
 
         AddChild(root, "Sparks", new ParticleSystem
@@ -173,12 +190,12 @@ public static class EffectTemplates
             SpeedMax = 6f,
             Damping = 0.1f,
             GravityFactor = 0.5f,
-            SizeMin = 0.04f,
-            SizeMax = 0.08f,
+            SizeMin = 0.07f,
+            SizeMax = 0.11f,
             EndSizeFactor = 0.4f,
-            StartColors = [Color.FromHex("#FFE066"), Color.FromHex("#FFB347")],
+            StartColors = [Color.FromHex("#FFC23D"), Color.FromHex("#FF9A2E")],
             EndColor = Color.FromHex("#FF6A00").WithAlpha(0),
-            Look = ParticleLook.Flare,
+            Look = ParticleLook.SoftDisc,
             MaxParticles = 8,
         });
         return root;

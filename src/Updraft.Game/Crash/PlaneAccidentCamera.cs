@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Updraft.Engine;
+using Updraft.Engine.Tweening;
+
+namespace Updraft.Game.Crash;
+
+/// <summary>
+/// The crash camera's rig. The rig turns (to watch the missile, or at once towards what just blew up); the camera
+/// under it shakes, pulls back to a vantage point before the final blast, and is put back on each launch. The
+/// airliner drives every call and switches the camera itself on and off.
+/// </summary>
+public sealed class PlaneAccidentCamera : Component
+{
+    private RoutineHandle? lookingCor;
+    private RoutineHandle? smoothRot;
+
+    /// <summary>The camera under the rig: shaken, moved away and reset.</summary>
+    public required Transform CameraTransform { get; init; }
+
+    /// <summary>Seconds of each shake.</summary>
+    public float ShakeDuration { get; init; } = 0.6f;
+
+    /// <summary>Position-shake strength in world units; the rotation shake uses five times this, in degrees.</summary>
+    public float Strength { get; init; } = 0.3f;
+
+    /// <summary>Shakes over the duration; the rotation shake uses five times this.</summary>
+    public int Vibraiton { get; init; } = 10;
+
+    /// <summary>Degrees by which each shake direction may stray.</summary>
+    public float Randomness { get; init; } = 90f;
+
+    /// <summary>The camera's local position after the move-away.</summary>
+    public Vector3 MoveAwayPosition { get; init; } = new(-25f, 0f, -30f);
+
+    /// <summary>The camera's local Euler angles (degrees) after the move-away.</summary>
+    public Vector3 MoveAwayEuler { get; init; } = new(0f, 25f, 0f);
+
+    /// <summary>True while the rig follows a target every frame.</summary>
+    public bool IsWatching => lookingCor is { IsRunning: true };
+
+    /// <summary>True while the rig holds the pose of its last instant turn.</summary>
+    public bool IsLooking => smoothRot is { IsRunning: true };
+
+    public void ResetLocalPosition()
+    {
+        CameraTransform.LocalPosition = Vector3.Zero;
+        CameraTransform.LocalEulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Starts following <paramref name="target"/> every frame. A watch that is already running goes on as well; the
+    /// airliner's reset stops it before each launch.
+    /// </summary>
+    public void ImmediateLookAt(Transform target) => lookingCor = StartRoutine(SpectateTarget(target));
+
+    /// <summary>Stops watching, turns the rig at once towards <paramref name="target"/> and shakes the camera.</summary>
+    public void SmoothLookingAt(Transform target)
+    {
+        StopCor();
+        smoothRot = StartRoutine(SmoothRotation(target));
+    }
+
+    /// <summary>Stops the watch and the look routine. Shakes and the move-away already started play on.</summary>
+    public void StopCor()
+    {
+        if (lookingCor != null)
+        {
+            StopRoutine(lookingCor);
+            lookingCor = null;
+        }
+
+        if (smoothRot != null)
+        {
+            StopRoutine(smoothRot);
+            smoothRot = null;
+        }
+    }
+
+    /// <summary>Pulls the camera back to its vantage point: 1 s for the position (then <paramref name="callback"/>), 0.5 s for the rotation.</summary>
+    public void MoveAway(Action? callback)
+    {
+        CameraTransform.DoLocalMove(MoveAwayPosition, 1f).OnComplete(() => callback?.Invoke());
+        CameraTransform.DoLocalRotate(MoveAwayEuler, 0.5f);
+    }
+
+    private IEnumerator SpectateTarget(Transform target)
+    {
+        while (true)
+        {
+            Transform.LookAt(target.Position, Vector3.UnitY);
+            yield return null;
+        }
+    }
+
+    private IEnumerator SmoothRotation(Transform target)
+    {
+        var direction = target.Position - Transform.Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            Transform.Rotation = Rotations.LookRotation(direction, Transform.Up);
+        }
+
+        CameraTransform.DoShakePosition(ShakeDuration, Strength, Vibraiton, Randomness, fadeOut: true);
+        CameraTransform.DoShakeRotation(ShakeDuration, Strength * 5f, Vibraiton * 5, Randomness, fadeOut: true);
+        while (true)
+        {
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Numerics;
+using Updraft.Desktop.Hosting;
+using Updraft.Desktop.Options;
+using Updraft.Desktop.Tests.Support;
+using Updraft.Engine;
+using Updraft.Engine.Rendering;
+using Updraft.Engine.Storage;
+using Updraft.Engine.UI;
+
+namespace Updraft.Desktop.Tests.Window;
+
+/// <summary>
+/// The real mouse and keyboard, sent to the window by the X server's test extension (xdotool), reach the scene's
+/// interface: a click on a button clicks it and is no shot, a click beside it lands on the shoot surface, Escape
+/// is a back request. Each step waits for the scene to have seen the previous one, counted in frames.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowInputRunTests(VirtualDisplay display)
+{
+    private const int MaxFrames = 3000;
+
+    [Fact]
+    public void ClicksAndEscape_FromTheRealInputPath_ReachTheButtonTheShootSurfaceAndTheBackRequest()
+    {
+        using var temp = new TempDirectory();
+        string displayName = display.RequireDisplay();
+        NativeEnvironment.Set("DISPLAY", displayName);
+        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
+        using var quit = QuitSignal.Manual();
+        var errors = new StringWriter();
+
+        var scene = new Scene("input");
+        var canvas = UiFactory.CreateCanvas("canvas");
+        var surface = UiFactory.CreateImage("shoot surface", canvas.Transform, Color.Clear);
+        UiFactory.RectOf(surface).Stretch().UseFullScreen = true;
+        var shots = surface.GameObject.AddComponent<Shots>();
+        var button = UiFactory.CreateButton("button", canvas.Transform, Color.White, "OK", 60, Color.Black);
+        UiFactory.RectOf(button).Place(new Vector2(0.25f, 0.25f), new Vector2(300, 200));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        int backs = 0;
+        var driver = new GameObject("driver").AddComponent(new Driver(quit, displayName));
+        scene.Add(canvas.GameObject);
+        scene.Add(driver.GameObject);
+        UiInput.Of(scene).Back += () => backs++;
+
+        // Window pixels from the top-left; the 540×960 window shows the 1080×1920 canvas at half size.
+        driver.Steps.Add(new Step(["mousemove", "--window", "{window}", "135", "720", "mousedown", "1"], s => UiInput.Of(s).IsPointerDown));
+        driver.Steps.Add(new Step(["mouseup", "1"], _ => clicks == 1));
+        driver.Steps.Add(new Step(["mousemove", "--window", "{window}", "400", "200", "mousedown", "1"], _ => shots.Presses.Count == 1));
+        driver.Steps.Add(new Step(["mouseup", "1"], s => !UiInput.Of(s).IsPointerDown));
+        driver.Steps.Add(new Step(["keydown", "Escape"], _ => backs == 1));
+        driver.Steps.Add(new Step(["keyup", "Escape"], _ => true));
+
+        int code = new WindowLoop(new LaunchOptions { Frames = MaxFrames }, errors, quit)
+            .Run(scene, new MemoryPreferenceStore(), Path.Combine(AppContext.BaseDirectory, "assets"));
+
+        Assert.True(code == 0, $"exit code {code}; {errors}");
+        Assert.True(driver.Done, $"the scene stopped at step {driver.Current} after {driver.Frames} frames: {driver.Log}");
+        Assert.Equal(1, clicks);
+        Assert.Single(shots.Presses);
+        var press = shots.Presses[0];
+        Assert.True(Vector2.Distance(press, new Vector2(400, 960 - 200)) < 2f, $"the shot landed at {press}, not under the pointer");
+        Assert.Equal(1, backs);
+    }
+
+    private sealed record Step(string[] Args, Func<Scene, bool> Seen);
+
+    /// <summary>Runs one xdotool step, then waits until the scene has seen it before the next; quits when all are seen.</summary>
+    private sealed class Driver(QuitSignal quit, string displayName) : Component
+    {
+        private bool sent;
+
+        public List<Step> Steps { get; } = [];
+
+        public int Current { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public bool Done => Current == Steps.Count;
+
+        public StringWriter Log { get; } = new();
+
+        protected override void OnUpdate()
+        {
+            Frames++;
+
+            // Give the window a few frames to appear and be mapped before sending anything.
+            if (Frames < 5 || Done)
+            {
+                return;
+            }
+
+            var step = Steps[Current];
+            if (!sent)
+            {
+                Send(step.Args);
+                sent = true;
+            }
+            else if (step.Seen(Scene))
+            {
+                Current++;
+                sent = false;
+                if (Done)
+                {
+                    quit.Request();
+                }
+            }
+        }
+
+        private void Send(string[] args)
+        {
+            var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            info.Environment["DISPLAY"] = displayName;
+            foreach (var a in args)
+            {
+                info.ArgumentList.Add(a == "{window}" ? Window() : a);
+            }
+
+            using var process = Process.Start(info)!;
+            process.WaitForExit();
+            Log.Write($"[{string.Join(' ', args)} → {process.ExitCode} {process.StandardError.ReadToEnd().Trim()}] ");
+        }
+
+        private string Window()
+        {
+            var info = new ProcessStartInfo("xdotool", ["search", "--name", "^" + WindowLoop.Title + "$"]) { UseShellExecute = false, RedirectStandardOutput = true };
+            info.Environment["DISPLAY"] = displayName;
+            using var process = Process.Start(info)!;
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "0";
+        }
+    }
+
+    private sealed class Shots : Component, IPointerDownHandler
+    {
+        public List<Vector2> Presses { get; } = [];
+
+        public void OnPointerDown(PointerEvent e) => Presses.Add(e.ScreenPosition);
+    }
+}

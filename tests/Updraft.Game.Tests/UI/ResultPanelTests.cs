@@ -1,0 +1,228 @@
+using Updraft.Engine.Rendering;
+using Updraft.Game.Core;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Sound;
+using Updraft.Game.Tests.TestSupport;
+using Updraft.Game.UI;
+
+namespace Updraft.Game.Tests.UI;
+
+public class ResultPanelTests
+{
+    private static readonly Color captionNumberColour = Color.FromHex("#FB756D");
+
+    /// <summary>The end of a level as its raisers send it: on a win the result count first.</summary>
+    private static void Finish(LevelResult result)
+    {
+        if (result == LevelResult.win)
+        {
+            GameManager.CountResults.Raise();
+        }
+
+        GameManager.LevelFinishAction.Raise(result);
+    }
+
+    private static UiGame AtMenu(string? profile = null, int skins = 3, int levels = 3)
+    {
+        var ui = new UiGame(profile, GameFixture.TestContent(levels: levels, skins: skins));
+        ui.RunToMainMenu();
+        return ui;
+    }
+
+    [Fact]
+    public void WinCompletingASkin_OpensThePopupWithOnlyTheTakeButton_AndTheCaptionEndsIn100PercentInColour()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80));
+        var r = ui.Result;
+
+        Finish(LevelResult.win);
+
+        Assert.Equal("COMPLETE", r.StatusLabel.Content);
+        Assert.True(r.PopupRewardContainer.ActiveSelf);
+        Assert.True(r.GetReward.GameObject.ActiveSelf);
+        Assert.False(r.CloseReward.GameObject.ActiveSelf);
+        Assert.True(r.RewardContainer.ActiveSelf);
+        Assert.Equal(InterfaceLayout.RewardPrefix + "<color=#FB756D>100%</color>", r.AwardDescription.Content);
+        Assert.EndsWith("100%", r.AwardDescription.PlainText);
+        Assert.Equal(captionNumberColour.ToHex(), r.AwardDescription.Runs[^1].Color!.Value.ToHex());
+        Assert.Equal("100%", r.AwardDescription.Runs[^1].Text);
+        Assert.Equal(1f, r.RewardImage01.FillAmount);
+        Assert.Same(ui.Game.Content.SkinStorage.Skins[1].SkinSprite, r.RewardImage.Sprite);
+        Assert.True(r.NextButton.GameObject.ActiveSelf);
+        Assert.False(r.RestartButton.GameObject.ActiveSelf);
+        Assert.True(r.ToMenuButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WinWithEverySkinOwned_ShowsNoProgressBlockAndNoPopup_AndLeavesTheCloseButton()
+    {
+        var stored = Profiles.With(p =>
+        {
+            p.obstainedSkins.AddRange([SkinType.Beta, SkinType.Gamma]);
+            p.SkinInProgress = SkinType.None;
+        });
+        using var ui = AtMenu(stored, skins: 3);
+        var r = ui.Result;
+        bool closeBefore = r.CloseReward.GameObject.ActiveSelf;
+
+        Finish(LevelResult.win);
+
+        Assert.False(r.RewardContainer.ActiveSelf);
+        Assert.False(r.PopupRewardContainer.ActiveSelf);
+        Assert.Equal(closeBefore, r.CloseReward.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Loss_KeepsTheProgressBlockAtTheCurrentProgress_AndHidesThePopup()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80));
+        var r = ui.Result;
+        Finish(LevelResult.win);
+        Assert.True(r.PopupRewardContainer.ActiveSelf);
+
+        Finish(LevelResult.lose);
+
+        Assert.Equal("LOST", r.StatusLabel.Content);
+        Assert.True(r.RewardContainer.ActiveSelf);
+        Assert.EndsWith("100%", r.AwardDescription.PlainText);
+        Assert.False(r.PopupRewardContainer.ActiveSelf);
+        Assert.False(r.NextButton.GameObject.ActiveSelf);
+        Assert.True(r.RestartButton.GameObject.ActiveSelf);
+        Assert.True(r.ToMenuButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePanel_ComesOnScreenOnceOneAndAHalfSecondsOfGameTimeAreCounted()
+    {
+        using var ui = AtMenu();
+        var requests = ui.Game.Host.Record(UIController.ShowUIPanelAloneAction);
+
+        Finish(LevelResult.lose);
+        ui.RunFrames(10);
+        Assert.False(UiGame.IsShown(ui.Result.PanelContainer));
+
+        ui.RunFrames(2);
+        Assert.True(UiGame.IsShown(ui.Result.PanelContainer));
+        Assert.False(UiGame.IsShown(ui.Main.PanelContainer));
+        Assert.Equal([UIPanelType.LevelResult], requests.Values);
+    }
+
+    [Fact]
+    public void TwoEndsBeforeThePanelIsShown_RequestItTwice()
+    {
+        using var ui = AtMenu();
+        var requests = ui.Game.Host.Record(UIController.ShowUIPanelAloneAction);
+
+        Finish(LevelResult.lose);
+        ui.RunFrames(3);
+        Finish(LevelResult.lose);
+        ui.RunFrames(20);
+
+        Assert.Equal([UIPanelType.LevelResult, UIPanelType.LevelResult], requests.Values);
+    }
+
+    [Theory]
+    [InlineData(LevelResult.win, "Next Button", true)]
+    [InlineData(LevelResult.lose, "Restart Button", true)]
+    [InlineData(LevelResult.win, "Menu Button", false)]
+    [InlineData(LevelResult.lose, "Menu Button", false)]
+    public void EveryWayOut_LeadsToTheMenu_ThenAsksForTheInfoBar(LevelResult result, string button, bool clicks)
+    {
+        using var ui = AtMenu();
+        Finish(result);
+        ui.RunFrames(12);
+        var sounds = ui.Game.Host.Record(SoundManager.PlaySomeSoundOnce);
+        var alone = ui.Game.Host.Record(UIController.ShowUIPanelAloneAction);
+        var along = ui.Game.Host.Record(UIController.ShowUIPanelAlongAction);
+
+        ui.Click(ui.Result.PanelContainer.Find(button)!.GetComponent<Updraft.Engine.UI.Button>()!);
+
+        Assert.Equal([UIPanelType.Main], alone.Values);
+        Assert.Equal([UIPanelType.InfoBar], along.Values);
+        Assert.Equal(clicks ? [SoundType.ButtonClick] : [], sounds.Values);
+        Assert.True(UiGame.IsShown(ui.Main.PanelContainer));
+        Assert.False(UiGame.IsShown(ui.Result.PanelContainer));
+    }
+
+    [Theory]
+    [InlineData(0, LevelResult.win, 1)]
+    [InlineData(2, LevelResult.win, 0)]
+    [InlineData(1, LevelResult.lose, 1)]
+    public void TheLevelToPlayNext_IsTheProfilesChoice_NotTheButtons(int index, LevelResult result, int expected)
+    {
+        using var ui = AtMenu(Profiles.With(p => p.CurrentLevelIndex = index), levels: 3);
+        Finish(result);
+        ui.RunFrames(12);
+
+        ui.Click(ui.Result.ToMenuButton);
+
+        Assert.Equal(expected, ui.Game.Player.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void Progress80_Win100_TakeTheSkin_NextWinShows20()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80), skins: 3);
+        var textures = ui.Game.Host.Record(HelicopterSkin.ChangeTexture);
+        var r = ui.Result;
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        Assert.True(r.IsPopupOpen);
+        ui.Click(r.GetReward);
+
+        Assert.False(r.IsPopupOpen);
+        Assert.Equal([SkinType.Beta], textures.Values);
+        Assert.Contains(SkinType.Beta, ui.Game.Player.ObstainedSkins);
+        ui.Click(r.NextButton);
+
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        Assert.Equal(20f, ui.Game.Player.SkinProgress);
+        Assert.EndsWith("20%", r.AwardDescription.PlainText);
+        Assert.Equal(0.2f, r.RewardImage01.FillAmount, 4);
+        Assert.Same(ui.Game.Content.SkinStorage.Skins[2].SkinSprite, r.RewardImage01.Sprite);
+        Assert.False(r.IsPopupOpen);
+    }
+
+    [Fact]
+    public void AStoredProfileWithExpPerWin25_Gains25()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.expPerWin = 25));
+
+        Finish(LevelResult.win);
+
+        Assert.Equal(25f, ui.Game.Player.SkinProgress);
+        Assert.EndsWith("25%", ui.Result.AwardDescription.PlainText);
+        Assert.Equal(0.25f, ui.Result.RewardImage01.FillAmount, 4);
+    }
+
+    [Fact]
+    public void Back_ClosesThePopupFirst_ThenLeavesForTheMenu()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80));
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        ui.Result.Back();
+        Assert.False(ui.Result.IsPopupOpen);
+        Assert.True(UiGame.IsShown(ui.Result.PanelContainer));
+        Assert.DoesNotContain(SkinType.Beta, ui.Game.Player.ObstainedSkins);
+
+        ui.Result.Back();
+        Assert.True(UiGame.IsShown(ui.Main.PanelContainer));
+    }
+
+    [Fact]
+    public void ThePopup_CoversTheWaysOut_UntilTheSkinIsTaken()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80));
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        var hit = ui.Input.Raycast(UiGame.ScreenCenterOf(ui.Result.NextButton));
+        Assert.NotNull(hit);
+        Assert.False(hit.Transform.IsChildOf(ui.Result.NextButton.Transform));
+    }
+}
