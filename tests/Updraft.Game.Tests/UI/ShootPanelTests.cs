@@ -12,8 +12,12 @@ public class ShootPanelTests
     private static UiGame LevelUnderWay(string tuning = QuarterSecondCooldown)
     {
         var ui = new UiGame(tuning: tuning);
+        var opened = ui.Game.Host.Record(ShootPanel.ToogleShoot);
         ui.RunFrames(1);
         ui.StartLevelByHand();
+
+        // The helicopter reaches its node (a flight of no length with this tuning) and opens shooting there.
+        ui.Game.Host.RunUntil(() => opened.Count > 0 && opened.Last, 60, "the helicopter opens shooting at its node");
         ui.EnsureCameraGuide();
         return ui;
     }
