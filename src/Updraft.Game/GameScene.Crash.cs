@@ -21,7 +21,7 @@ public static partial class GameScene
 
     /// <summary>
     /// The crash sequence: its director, the airliner with its passengers and the crash camera, and the missile.
-    /// The crash camera's picture is published as a <see cref="CrashPicture"/> for the in-level panel's overlay.
+    /// The crash camera's picture is published as a <see cref="UI.CrashPicture"/> for the in-level panel's overlay.
     /// Content without authored passengers gets <see cref="PassengerTemplate.DefaultPassengers"/>.
     /// </summary>
     static partial void AddCrash(Scene scene, GameContent content)
@@ -44,7 +44,7 @@ public static partial class GameScene
 
         var airliner = AirlinerTemplate.Build(passengers, liveries);
         var missile = MissileTemplate.Build();
-        scene.Services.Set(new CrashPicture(airliner.Picture));
+        scene.Services.Set(new UI.CrashPicture(airliner.Picture));
 
         var stage = new GameObject("AirAccident");
         stage.Transform.Position = CrashStagePosition;

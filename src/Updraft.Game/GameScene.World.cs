@@ -2,7 +2,6 @@ using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Rendering;
 using Updraft.Game.Effects;
-using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game;
 
@@ -21,7 +20,7 @@ public static partial class GameScene
     {
         var environment = scene.Services.Get<WorldEnvironment>();
         environment.CloudCover = 0.45f;
-        environment.CloudBase = SeaLevel + 40f;
+        environment.CloudBase = SeaLevel + 55f;
         environment.CloudTop = 70f;
 
         var sun = new GameObject("Sun");
@@ -105,32 +104,5 @@ public static partial class GameScene
         h *= 0x5BD1E995u;
         h ^= h >> 15;
         return (h & 0xFFFF) / 65535f;
-    }
-
-    /// <summary>Stands in for the helicopter and its camera until the real ones exist.</summary>
-    private static void AddPlaceholderHelicopter(Scene scene)
-    {
-        var copter = new GameObject("Helicopter");
-        copter.Transform.Position = new Vector3(0, 0, 12);
-        copter.Transform.Rotation = Rotations.Euler(0, -60, 0);
-        var body = copter.AddComponent<MeshRenderer>();
-        body.Mesh = Primitives.Ellipsoid(new Vector3(1.1f, 1f, 2f), 24, 16);
-        body.SharedMaterial = new Material("Fuselage") { Color = Color.FromHex("#FF8A3D"), Gloss = 0.4f };
-        var tail = new GameObject("Tail");
-        tail.Transform.SetParent(copter.Transform, keepWorldPose: false);
-        tail.Transform.LocalPosition = new Vector3(0, 0.3f, -2.8f);
-        tail.Transform.LocalScale = new Vector3(0.35f, 0.35f, 2.6f);
-        var tailRenderer = tail.AddComponent<MeshRenderer>();
-        tailRenderer.Mesh = Primitives.Cube;
-        tailRenderer.SharedMaterial = body.SharedMaterial;
-        scene.Add(copter);
-
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0, 2, 0);
-        cameraObject.Transform.LookAt(copter.Transform.Position);
-        var camera = cameraObject.AddComponent<EngineCamera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 60;
-        scene.Add(cameraObject);
     }
 }

@@ -58,7 +58,6 @@ public static partial class GameScene
         scene.Add(manager);
 
         AddWorld(scene);
-        AddPlaceholderHelicopter(scene);
 
         // Each subsystem adds its objects in its own file (GameScene.<Subsystem>.cs). The order of these calls
         // is the order in which their components join the channels they share: the level maker must answer

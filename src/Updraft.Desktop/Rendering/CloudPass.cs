@@ -18,10 +18,10 @@ internal sealed class CloudPass : IRenderPass
     private const float Cell = 150f;
     private const float ClearRadius = 50f;
     private const float FadeIn = 60f;
-    private const float Opacity = 0.8f;
+    private const float Opacity = 0.9f;
     private const int MaxPuffsPerCloud = 12;
 
-    private static readonly IComparer<Puff> farthestFirst = Comparer<Puff>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    private static readonly Comparison<Puff> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Texture2D soft = SoftDisc.LoadCloud();
     private Puff[] puffs = new Puff[512];
@@ -42,7 +42,7 @@ internal sealed class CloudPass : IRenderPass
             return;
         }
 
-        Array.Sort(puffs, 0, count, farthestFirst);
+        puffs.AsSpan(0, count).Sort(farthestFirst);
         view.Begin3D();
         WorldQuads.Begin(view, soft.Id, BlendMode.Alpha);
         for (int i = 0; i < count; i++)
@@ -67,7 +67,7 @@ internal sealed class CloudPass : IRenderPass
         int cx = (int)MathF.Floor(local.X / Cell);
         int cz = (int)MathF.Floor(local.Z / Cell);
         int cells = (int)MathF.Ceiling(reach / Cell);
-        var light = EngineColor.Lerp(EngineColor.White, env.SkyHorizon, 0.1f);
+        var light = EngineColor.Lerp(EngineColor.White, env.SkyHorizon, 0.05f);
         var shadow = EngineColor.Lerp(new EngineColor(0.78f, 0.82f, 0.9f), env.Ambient, 0.2f);
         for (int i = -cells; i <= cells; i++)
         {

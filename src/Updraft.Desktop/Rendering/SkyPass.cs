@@ -68,7 +68,8 @@ internal sealed class SkyPass : IRenderPass
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(cameraForward + ndc.x * tanHalf.x * cameraRight + ndc.y * tanHalf.y * cameraUp);
             // Eases out of the horizon so that the line where the fogged sea meets the sky stays soft.
-            float height = smoothstep(-0.03, 0.65, dir.y);
+            // Deepens quickly above it, so even a view that looks a little down shows the gradient.
+            float height = pow(smoothstep(-0.02, 0.5, dir.y), 0.75);
             vec3 color = mix(horizon, zenith, height);
 
             // A thin layer of cloud far overhead, flattening towards the horizon where it thins out.
@@ -76,8 +77,8 @@ internal sealed class SkyPass : IRenderPass
             {
                 vec2 p = (cameraPosition.xz + dir.xz * (900.0 / dir.y) + drift) / 700.0;
                 float n = fbm(p);
-                float cloud = smoothstep(1.0 - cloudCover * 0.75 - 0.15, 1.0 - cloudCover * 0.75 + 0.25, n);
-                cloud *= smoothstep(0.02, 0.3, dir.y) * 0.85;
+                float cloud = smoothstep(0.75 - 0.35 * cloudCover, 0.95 - 0.35 * cloudCover, n);
+                cloud *= smoothstep(0.02, 0.3, dir.y) * 0.75;
                 color = mix(color, vec3(1.0), cloud);
             }
 

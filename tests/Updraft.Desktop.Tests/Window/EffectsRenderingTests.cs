@@ -62,7 +62,8 @@ public sealed class EffectsRenderingTests(VirtualDisplay display)
         Assert.True(Count(image, 0, w - w / 3, 0, h, IsOrange) == 0, "the second camera's cube is drawn by the main camera");
     }
 
-    private static void Build(Scene scene, Updraft.Game.GameServices services)
+    /// <summary>The test scene: one of each drawn thing, in rows over a black sky.</summary>
+    internal static void Build(Scene scene, Updraft.Game.GameServices services)
     {
         scene.Services.Set(new WorldEnvironment { SkyHorizon = Color.Black, SkyZenith = Color.Black, FogColor = Color.Black });
 

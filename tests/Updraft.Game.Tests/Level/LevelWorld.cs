@@ -53,6 +53,9 @@ public sealed class LevelWorld : IDisposable
     public static GameStorage Tuning(string json) =>
         JsonSerializer.Deserialize<GameStorage>(json) ?? throw new InvalidOperationException("no tuning");
 
+    /// <summary>The JSON form of <paramref name="tuning"/>, to start a world with authored tuning.</summary>
+    public static string TuningText(GameStorage tuning) => JsonSerializer.Serialize(tuning);
+
     /// <summary>Play was pressed: the level is built.</summary>
     public void BuildLevel() => GameManager.ShowAirplaneCrush.Raise();
 

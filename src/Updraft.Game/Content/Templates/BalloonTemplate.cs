@@ -41,8 +41,10 @@ public static class BalloonTemplate
     {
         var root = new GameObject("Balloon") { Layer = PhysicsLayers.Balloon };
         root.SetActive(false);
-        var body = root.AddComponent(new Rigidbody { IsKinematic = true, Drag = 1.5f, AngularDrag = 3f });
-        body.Mass = 0.5f;
+        // Next to no drag: drag scales the velocity after the step's forces, so on a balloon pushed by hundreds of
+        // newtons even a little of it would eat the lift that carries a rescued stickman up.
+        var body = root.AddComponent(new Rigidbody { IsKinematic = true, Drag = 0.02f, AngularDrag = 2f });
+        body.Mass = 1f;
         root.AddComponent(new SphereCollider { Radius = Radii.X });
         var spring = root.AddComponent(new SpringJoint
         {

@@ -28,7 +28,7 @@ public static partial class StickmanTemplate
             UpperLeg = 0.24f * h;
             LowerLeg = 0.23f * h;
             Neck = 0.03f * h;
-            HitRadius = LimbRadius * 1.6f;
+            HitRadius = MathF.Max(LimbRadius * 1.6f, 0.16f);
 
             // Mass follows the build: about 41 kg for a figure 1.8 units tall.
             MassScale = Math.Clamp(h / 1.8f * MathF.Sqrt(LimbRadius / (0.06f * h)), 0.5f, 3f);

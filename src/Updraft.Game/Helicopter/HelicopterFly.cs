@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Numerics;
+using Updraft.Engine;
+using Updraft.Game.Core;
+using Updraft.Game.Level;
+using Updraft.Game.UI;
+using SniperComponent = Updraft.Game.Sniper.Sniper;
+
+namespace Updraft.Game.Helicopter;
+
+/// <summary>
+/// Walks the level's route: flies to the first node when the level starts, hands each node to the player on
+/// arrival, and when a node is completed flies on to the next one or, after the last, reports the win.
+/// Owns the motion state machine and updates its current state once per frame.
+/// </summary>
+public sealed class HelicopterFly : Component
+{
+    private GameStorage gameStorage = null!;
+    private DependencyContainer dependencyContainer = null!;
+    private HelicopterStateMachine helicopterStateMachine = null!;
+    private IdleState idleState = null!;
+    private FollowToPointState followToPointState = null!;
+    private OrbitalState orbitalState = null!;
+    private List<StickmanNodeController> worldNodes = [];
+    private float timeLerped;
+
+    /// <summary>The transform that flights move (the helicopter's root in the template).</summary>
+    public required Transform RootContainer { get; init; }
+
+    /// <summary>The anchor: the current node's position, or the menu rotation point. Unparented on creation.</summary>
+    public required Transform Desired { get; init; }
+
+    /// <summary>The shooter carried by the helicopter.</summary>
+    public required SniperComponent Sniper { get; init; }
+
+    public HelicopterStateMachine HelicopterStateMachine => helicopterStateMachine;
+
+    public IdleState IdleState => idleState;
+
+    public FollowToPointState FollowToPointState => followToPointState;
+
+    public OrbitalState OrbitalState => orbitalState;
+
+    /// <summary>Index of the node being flown to or played; read by the shooting to find the node's stickmen.</summary>
+    public int NodeIndex { get; set; }
+
+    /// <summary>The current level's world nodes in route order, taken at the level's start.</summary>
+    public IReadOnlyList<StickmanNodeController> WorldNodes => worldNodes;
+
+    protected override void OnCreate()
+    {
+        gameStorage = Scene.Services.Get<GameStorage>();
+        dependencyContainer = Scene.Services.Get<DependencyContainer>();
+
+        Desired.SetParent(null, keepWorldPose: true);
+        Desired.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+
+        helicopterStateMachine = new HelicopterStateMachine();
+        idleState = new IdleState(helicopterStateMachine);
+        followToPointState = new FollowToPointState(helicopterStateMachine, this, gameStorage);
+        orbitalState = new OrbitalState(helicopterStateMachine, this, gameStorage);
+        helicopterStateMachine.Initialize(idleState);
+
+        Sniper.Construct(this);
+    }
+
+    protected override void OnActivate() => GameManager.NodeCompleted.Join(OnNodeCompleted);
+
+    protected override void OnDeactivate() => GameManager.NodeCompleted.Leave(OnNodeCompleted);
+
+    protected override void OnUpdate() => helicopterStateMachine.CurrentState.Update();
+
+    /// <summary>
+    /// The level's start: node 0's group is placed and shown, and the flight to it begins. A level start with no
+    /// world nodes built (no level was made) has no route: the helicopter stays in its current state.
+    /// </summary>
+    public void StartGame()
+    {
+        NodeIndex = 0;
+        worldNodes = dependencyContainer.LevelMaker.WorldNodes;
+        if (worldNodes.Count == 0)
+        {
+            return;
+        }
+
+        worldNodes[0].PrepareStickmenGroup();
+        worldNodes[0].VisualizeTargets();
+        Desired.Position = worldNodes[0].WorldPos;
+        helicopterStateMachine.ChangeState(followToPointState);
+    }
+
+    /// <summary>
+    /// Arrival at a node. Outside a running level (a flight that lands after the level ended) it does nothing:
+    /// no zoom, no shooting.
+    /// </summary>
+    public void OnGetToNextNode()
+    {
+        if (!GameManager.LevelStarted)
+        {
+            return;
+        }
+
+        dependencyContainer.CameraGuide.ScopeFov();
+        ShootPanel.ToogleShoot.Raise(true);
+        worldNodes[NodeIndex].PrepareToPlayerShoot();
+    }
+
+    public void OnNodeCompleted()
+    {
+        var cameraGuide = dependencyContainer.CameraGuide;
+        cameraGuide.NormalFov();
+        cameraGuide.NormalDst();
+        LevelProgressContainer.NodeCompleted.Raise(NodeIndex);
+
+        var level = dependencyContainer.LevelMaker.CurrentLevel;
+        if (level != null && NodeIndex + 1 < level.Nodes.Count)
+        {
+            StartRoutine(DelayedSwitchToFollowNextState());
+        }
+        else
+        {
+            StartRoutine(DelayedWin());
+        }
+    }
+
+    private IEnumerator DelayedSwitchToFollowNextState()
+    {
+        ShootPanel.ToogleShoot.Raise(false);
+        timeLerped = 0;
+        while (timeLerped < gameStorage.TimeToSwitchToFollowNextNode)
+        {
+            timeLerped += Time.DeltaTime;
+            gameStorage.SlowMoFactor = gameStorage.NormalFactor;
+            yield return null;
+        }
+
+        StartRoutine(worldNodes[NodeIndex].DelayedRelease());
+        NodeIndex++;
+        Desired.Position = worldNodes[NodeIndex].WorldPos;
+        worldNodes[NodeIndex].PrepareStickmenGroup();
+        worldNodes[NodeIndex].VisualizeTargets();
+        gameStorage.SlowMoFactor = gameStorage.NormalFactor;
+        helicopterStateMachine.ChangeState(followToPointState);
+    }
+
+    private IEnumerator DelayedWin()
+    {
+        GameManager.CountResults.Raise();
+        timeLerped = 0;
+        while (timeLerped < gameStorage.WinDelayTime)
+        {
+            timeLerped += Time.DeltaTime;
+            yield return null;
+        }
+
+        GameManager.LevelFinishAction.Raise(LevelResult.win);
+    }
+}

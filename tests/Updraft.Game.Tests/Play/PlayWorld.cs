@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Text.Json;
+using Updraft.Engine;
+using Updraft.Engine.Hosting;
+using Updraft.Engine.Rendering;
+using Updraft.Game.Camera;
+using Updraft.Game.Content;
+using Updraft.Game.Core;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Level;
+using Updraft.Game.Sniper;
+using Updraft.Game.Stickmen;
+using Updraft.Game.Tests.Levels;
+using Updraft.Game.Tests.TestSupport;
+using Updraft.Game.UI;
+
+namespace Updraft.Game.Tests.Play;
+
+/// <summary>
+/// The whole game scene, built by the game itself in the headless host, with levels, kinds and tuning chosen by
+/// the test and the shared random generator seeded, so every run places the same stickmen at the same spots.
+/// A level is started the way the interface and the crash sequence will start it, by raising their channels;
+/// shots are fired as the shoot panel fires them, along the camera's ray to a point.
+/// </summary>
+public sealed class PlayWorld : IDisposable
+{
+    public const string Tuning =
+        """{"slowMoFactor":1,"slowDownFactor":0.5,"normalFactor":1,"speed":40,"circSpeed":6,"offsetFromGroup":20,"timeToSwitchToFollowNextNode":1,"winDelayTime":2,"offsetFromNodeCentre":5,"maxXY_NodeDelta":4,"offsetBetweenGroups":60,"dragWhileFlyingToPoint":30,"dragWhileShooting":20,"maxDistanceToFall":12,"shootCooldown":0.2,"bulletSpeed":75,"deffaultFov":65,"shootFov":50}""";
+
+    public PlayWorld(Game.Level.Level[] levels, IReadOnlyList<StickmanKind>? kinds = null, string tuning = Tuning, int seed = 20211)
+    {
+        GameRandom.Seed(seed);
+        Content = new GameContent(
+            JsonSerializer.Deserialize<GameStorage>(tuning)!,
+            new ColorStorage([Color.FromHex("#FF5A5F"), Color.FromHex("#3DA5FF"), Color.FromHex("#FFD23F")]),
+            new LevelStorage(levels),
+            GameFixture.TestContent().SkinStorage)
+        {
+            StickmanKinds = kinds ?? Kinds.Three,
+        };
+        Fixture = new GameFixture(content: Content);
+        Wins = Host.Record(GameManager.LevelFinishAction);
+        NodeCompletions = Host.Record(GameManager.NodeCompleted);
+        ProgressMarks = Host.Record(LevelProgressContainer.NodeCompleted);
+        CountResults = Host.Record(GameManager.CountResults);
+        Shooting = Host.Record(ShootPanel.ToogleShoot);
+        var menu = Host.Record(GameManager.ToMainMenu);
+        Host.RunFrames(1);
+        Host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
+    }
+
+    public GameFixture Fixture { get; }
+
+    public GameContent Content { get; }
+
+    public HeadlessHost Host => Fixture.Host;
+
+    public Scene Scene => Fixture.Scene;
+
+    public GameStorage Storage => Content.GameStorage;
+
+    public DependencyContainer Registry => Scene.Services.Get<DependencyContainer>();
+
+    public HelicopterFly Fly => Registry.HelicopterController.HelicopterFly;
+
+    public Shooting Gun => Fly.Sniper.Shooting;
+
+    public CameraGuide CameraGuide => Registry.CameraGuide;
+
+    public LevelMaker LevelMaker => Registry.LevelMaker;
+
+    public List<StickmanNodeController> Nodes => LevelMaker.WorldNodes;
+
+    /// <summary>Every <see cref="GameManager.LevelFinishAction"/>, with its result.</summary>
+    public ChannelRecord<LevelResult> Wins { get; }
+
+    public ChannelRecord NodeCompletions { get; }
+
+    /// <summary>The node indices told to the progress bar.</summary>
+    public ChannelRecord<int> ProgressMarks { get; }
+
+    public ChannelRecord CountResults { get; }
+
+    /// <summary>Every <see cref="ShootPanel.ToogleShoot"/>: true opens shooting, false closes it.</summary>
+    public ChannelRecord<bool> Shooting { get; }
+
+    public float TimeScale => Scene.Clock.TimeScale;
+
+    /// <summary>Play, the crash sequence's end and the level's start, raised as the interface and the crash raise them.</summary>
+    public void StartLevel()
+    {
+        GameManager.ShowAirplaneCrush.Raise();
+        GameManager.HideAirplaneCrush.Raise();
+        GameManager.LevelStartAction.Raise();
+    }
+
+    /// <summary>Runs until the helicopter has reached node <paramref name="index"/> and opened shooting there.</summary>
+    public StickmanNodeController ArriveAt(int index)
+    {
+        Host.RunUntil(
+            () => Fly.NodeIndex == index && Fly.HelicopterStateMachine.CurrentState == Fly.OrbitalState && Shooting.Count > 0 && Shooting.Last,
+            1200,
+            $"the helicopter arrives at node {index} and opens shooting");
+        return Nodes[index];
+    }
+
+    /// <summary>The unit direction of the camera's ray to <paramref name="point"/>, as a tap there would give.</summary>
+    public Vector3 RayTo(Vector3 point) => Vector3.Normalize(point - CameraGuide.MyCam.Transform.Position);
+
+    public static Vector3 Aim(Stickman stickman) => (stickman.Pelvis ?? stickman.Transform).Position;
+
+    /// <summary>A tap on <paramref name="stickman"/>'s pelvis.</summary>
+    public void Tap(Stickman stickman) => GameManager.TriggerShoot.Raise(RayTo(Aim(stickman)));
+
+    /// <summary>Taps the stickman and runs until his next balloon is attached (through however long a slow-motion shot takes).</summary>
+    public void ShootOnce(Stickman stickman)
+    {
+        int before = stickman.StickmanBalloonHandler.ConnectedBalls;
+        Tap(stickman);
+        Host.RunUntil(() => stickman.StickmanBalloonHandler.ConnectedBalls > before, 1500, $"a balloon reaches {stickman} (had {before})");
+    }
+
+    /// <summary>Waits until no bullet flies and the camera is back on its shoot spot, so the next tap starts from rest.</summary>
+    public void Settle()
+    {
+        Host.RunUntil(() => AllBulletsFree() && CameraGuide.CameraTarget == null, 1500, "every bullet is back in its pool");
+        Host.RunSeconds(1.1f);
+    }
+
+    public bool AllBulletsFree()
+    {
+        if (Gun.BulletFactory is not { } pool)
+        {
+            return true;
+        }
+
+        foreach (var bullet in pool.SpawnedBullets)
+        {
+            if (!bullet.IsFree)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Shoots the stickman until he is saved.</summary>
+    public void Rescue(Stickman stickman)
+    {
+        while (!stickman.IsSaved)
+        {
+            ShootOnce(stickman);
+            Settle();
+        }
+    }
+
+    public void Dispose() => Fixture.Dispose();
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Updraft.Engine;
+using Updraft.Game.Level;
+using Updraft.Game.Stickmen;
+using Updraft.Game.Tests.Levels;
+
+namespace Updraft.Game.Tests.Stickmen;
+
+public class StickmanAnimatorTests
+{
+    private static LevelWorld World() => new("""{"offsetFromNodeCentre":5,"offsetBetweenGroups":50}""", kinds: [Kinds.Of(StickmanType.Zeta, 3)]);
+
+    [Fact]
+    public void APlacedStickman_HoldsTheDefaultPoseForAFrame_ThenARandomPoseSpeedAndPhase()
+    {
+        using var world = World();
+        world.BuildLevel();
+        var node = world.Nodes[0];
+        node.PrepareStickmenGroup();
+        var driver = node.Stickmen[0].StickmanAnimator!;
+        Assert.True(driver.Animator.Enabled);
+        Assert.Equal("State01", driver.Animator.CurrentStateName);
+        Assert.Equal(1f, driver.GeneratedSpeed);
+
+        GameRandom.Seed(5);
+        float speed = GameRandom.Range(0.5f, 0.9f);
+        string state = StickmanAnimator.StateNames[GameRandom.Range(0, 5)];
+        float phase = GameRandom.Range(0f, 0.9f);
+        GameRandom.Seed(5);
+        world.Host.RunFrames(1);
+
+        Assert.Equal(speed, driver.GeneratedSpeed);
+        Assert.Equal(state, driver.Animator.CurrentStateName);
+        Assert.Equal(phase, driver.Animator.NormalizedTime, 4);
+        Assert.Equal(speed * world.GameStorage.SlowMoFactor, driver.Animator.GetFloat(StickmanAnimator.SpeedParameter), 5);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.2f)]
+    public void ThePlaybackSpeed_FollowsTheSlowMotionFactorEveryFrame(float slowMo)
+    {
+        using var world = World();
+        var driver = world.StartAtNode().Stickmen[0].StickmanAnimator!;
+        world.Host.RunFrames(2);
+        world.GameStorage.SlowMoFactor = slowMo;
+        world.Host.RunFrames(1);
+        Assert.Equal(driver.GeneratedSpeed * slowMo, driver.Animator.GetFloat(StickmanAnimator.SpeedParameter), 5);
+
+        float before = driver.Animator.NormalizedTime;
+        world.Host.RunFrames(30);
+        float cycles = 0.5f * driver.GeneratedSpeed * slowMo / driver.Animator.CurrentClip.Length;
+        Assert.Equal(before + cycles, driver.Animator.NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void TheFallingPose_MovesTheKinematicLimbs_UntilTheFirstHitLeavesThemToPhysics()
+    {
+        using var world = World();
+        var stickman = world.StartAtNode().Stickmen[0];
+        world.Host.RunFrames(2);
+        var arm = stickman.Rigidbodies[5];
+        var seen = new HashSet<Quaternion>();
+        for (int i = 0; i < 20; i++)
+        {
+            world.Host.RunFrames(3);
+            seen.Add(arm.Transform.LocalRotation);
+            Assert.True(Quaternion.Dot(arm.Transform.Rotation, arm.Rotation) > 0.999f || Quaternion.Dot(arm.Transform.Rotation, arm.Rotation) < -0.999f);
+        }
+
+        Assert.True(seen.Count > 10, "the arm keeps moving");
+        LevelWorld.Hit(stickman, 6);
+        Assert.False(stickman.StickmanAnimator!.Animator.Enabled);
+
+        stickman.Release();
+        world.Nodes[0].PrepareStickmenGroup();
+        Assert.True(stickman.StickmanAnimator.Animator.Enabled);
+    }
+}
