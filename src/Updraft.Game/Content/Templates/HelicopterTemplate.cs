@@ -19,8 +19,17 @@ public static partial class HelicopterTemplate
     /// <summary>The seat of the sniper in the door, in the helicopter's space.</summary>
     public static readonly Vector3 SeatPosition = new(1.12f, -0.55f, 0.45f);
 
-    /// <summary>The shoot spot: above and behind the sniper's right shoulder.</summary>
-    public static readonly Vector3 ShootSpotPosition = SeatPosition + new Vector3(0.31f, 0.69f, -0.17f);
+    /// <summary>
+    /// The shoot spot: beside the sniper's right shoulder, a little above it, looking along the nose. The narrow
+    /// portrait view leaves the sniper and his gun just outside its left edge, so the falling stickmen have the
+    /// picture to themselves; the barrel swings in when he aims to the right. The sideways and vertical distance
+    /// to the muzzle is how far a bullet passes from the tapped point (it leaves parallel to the tap's ray), and
+    /// stays under 0.4 units.
+    /// </summary>
+    public static readonly Vector3 ShootSpotPosition = SeatPosition + new Vector3(0.45f, 0.55f, -0.1f);
+
+    /// <summary>Level: the stickmen are placed above the node's height and fall through it.</summary>
+    public static readonly Quaternion ShootSpotRotation = Quaternion.Identity;
 
     /// <summary>The menu view's position; it looks back at <see cref="MenuViewTarget"/>.</summary>
     public static readonly Vector3 MenuViewPosition = new(4.8f, 1.7f, 6.4f);
@@ -66,6 +75,7 @@ public static partial class HelicopterTemplate
         var inMenuView = Child(root, "InMenuView", MenuViewPosition);
         inMenuView.Transform.LocalRotation = Rotations.LookRotation(MenuViewTarget - MenuViewPosition, Vector3.UnitY);
         var cameraShootSpot = Child(root, "CameraShootSpot", ShootSpotPosition);
+        cameraShootSpot.Transform.LocalRotation = ShootSpotRotation;
 
         var oscillator = root.AddComponent(new Oscillator
         {
