@@ -34,7 +34,7 @@ public static partial class HelicopterTemplate
     /// <summary>The menu view's position; it looks back at <see cref="MenuViewTarget"/>.</summary>
     public static readonly Vector3 MenuViewPosition = new(4.8f, 1.7f, 6.4f);
 
-    public static readonly Vector3 MenuViewTarget = new(0, -0.2f, -0.9f);
+    public static readonly Vector3 MenuViewTarget = new(0.3f, -0.7f, -0.9f);
 
     /// <summary>Builds one helicopter per call; <paramref name="bulletTemplate"/> is what its gun fires.</summary>
     public static Template Create(Template bulletTemplate) => new("Helicopter", () => Build(bulletTemplate));
