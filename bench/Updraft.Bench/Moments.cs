@@ -49,6 +49,8 @@ internal static class Moments
         node.PrepareToPlayerShoot();
         foreach (var stickman in node.Stickmen)
         {
+            // Nobody is told of the rescue, so the node never completes and the group keeps its balloons.
+            stickman.StickmanSaved.Clear();
             var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
             for (int i = 0; i < 5; i++)
             {
@@ -56,7 +58,56 @@ internal static class Moments
             }
         }
 
-        return FrameMeter.Measure("busiest-node", host, WarmUpFrames, MeasuredFrames);
+        var result = FrameMeter.Measure("busiest-node", host, WarmUpFrames, MeasuredFrames);
+        int balloons = node.Stickmen.Sum(s => s.StickmanBalloonHandler.CashedBalloons.Count);
+        if (balloons != 25)
+        {
+            Console.Error.WriteLine($"warning: the busiest node held {balloons} balloons, not 25");
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The last shipped level (five nodes), played twice: the first run warms the pools and the code up, the
+    /// second is measured, its flights between nodes as one moment and the whole level against real time.
+    /// </summary>
+    public static (MomentResult Flight, double RealtimeFactor) FlightAndLevel()
+    {
+        var shipped = LoadShipped();
+        var content = new GameContent(
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([shipped.LevelStorage.Levels[^1]]), shipped.SkinStorage)
+        {
+            StickmanKinds = shipped.StickmanKinds,
+            SomeSounds = shipped.SomeSounds,
+            Crash = shipped.Crash,
+        };
+
+        using var host = NewGame(content);
+        var menu = host.Record(GameManager.ToMainMenu);
+        host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
+
+        var warmUp = new LevelRun(host);
+        warmUp.Play();
+        GameManager.ToMainMenu.Raise();
+        host.RunFrames(60);
+
+        var measured = new LevelRun(host);
+        measured.Play();
+        if (measured.Result != LevelResult.win)
+        {
+            Console.Error.WriteLine($"warning: the measured level ended with {measured.Result?.ToString() ?? "no result"}, not a win");
+        }
+
+        var ticks = measured.FlightTicks.ToArray();
+        Array.Sort(ticks);
+        var flight = new MomentResult(
+            "flight",
+            FrameMeter.ToMicroseconds(ticks[ticks.Length / 2]),
+            FrameMeter.ToMicroseconds(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]),
+            (double)measured.FlightAllocated / ticks.Length);
+        Console.WriteLine($"level: {measured.SimulatedSeconds:0.0} s simulated in {measured.WallSeconds:0.000} s; {ticks.Length} flight frames measured, {FrameMeter.ToMicroseconds(measured.OtherTicks) / 1e6:0.000} s in the other frames");
+        return (flight, measured.SimulatedSeconds / measured.WallSeconds);
     }
 
     private static GameContent LoadShipped() => GameContentLoader.Load(new GameServices { Store = new MemoryPreferenceStore() }.DataDirectory);

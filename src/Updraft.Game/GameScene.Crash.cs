@@ -17,7 +17,7 @@ public static partial class GameScene
     public static readonly Vector3 CrashStagePosition = new(-1500f, 60f, -1500f);
 
     /// <summary>The missile's launch point, below, behind and to the left of the airliner's start, as the stage sees it.</summary>
-    public static readonly Vector3 CrashLaunchPoint = new(-42f, -48f, -38f);
+    public static readonly Vector3 CrashLaunchPoint = new(-38f, -26f, -48f);
 
     /// <summary>
     /// The crash sequence: its director, the airliner with its passengers and the crash camera, and the missile.

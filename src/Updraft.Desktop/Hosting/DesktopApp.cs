@@ -4,6 +4,7 @@ using Updraft.Engine;
 using Updraft.Engine.Audio;
 using Updraft.Engine.Storage;
 using Updraft.Game;
+using Updraft.Game.Autoplay;
 using Updraft.Game.Content;
 
 namespace Updraft.Desktop.Hosting;
@@ -85,9 +86,15 @@ internal static class DesktopApp
             return 1;
         }
 
+        if (options.Autoplay)
+        {
+            // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
+            AutoplayBot.Attach(scene);
+        }
+
         if (options.CrashPreviewDirectory != null)
         {
-            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory);
+            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio);
         }
 
         return options.Headless

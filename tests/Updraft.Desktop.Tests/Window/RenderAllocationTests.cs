@@ -1,50 +1,65 @@
-using Raylib_cs;
-using Updraft.Desktop.Rendering;
+using Updraft.Desktop.Hosting;
+using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Engine;
 using Updraft.Engine.Rendering;
-using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Tests.Window;
 
-/// <summary>Drawing a warm frame allocates nothing: every pass pools its lists and buffers.</summary>
+/// <summary>
+/// A warm frame of the window allocates nothing: input, the scene's tick and every render pass (with clouds,
+/// labels, the interface and a camera picture) pool their lists and buffers.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RenderAllocationTests(VirtualDisplay display)
 {
+    private const int WarmUp = 20;
+    private const int Measured = 20;
+
     [Fact]
     public void AWarmFrame_OfEveryPassWithCloudsLabelsAndACameraPicture_AllocatesNothing()
     {
+        using var temp = new TempDirectory();
         NativeEnvironment.Set("DISPLAY", display.RequireDisplay());
-        var scene = new Scene("allocations");
-        EffectsRenderingTests.Build(scene, new Updraft.Game.GameServices { Store = new MemoryPreferenceStore() });
-        scene.Services.Get<WorldEnvironment>().CloudCover = 1f;
-        scene.ScreenSize = new(540, 960);
+        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
+        var errors = new StringWriter();
+        var probe = new AllocationProbe();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "allocations");
-        try
-        {
-            using var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-            long before = 0;
-            for (int frame = 0; frame < 40; frame++)
+        int code = DesktopApp.Run(
+            new LaunchOptions { Frames = WarmUp + Measured + 2, ProfileDirectory = temp["profile"], Mute = true },
+            errors,
+            (scene, services) =>
             {
-                if (frame == 20)
-                {
-                    before = GC.GetAllocatedBytesForCurrentThread();
-                }
+                EffectsRenderingTests.Build(scene, services);
+                scene.Services.Get<WorldEnvironment>().CloudCover = 1f;
+                scene.Add(probe.GameObject);
+            });
 
-                Raylib.BeginDrawing();
-                renderer.Render(scene, 540, 960);
-                Raylib.EndDrawing();
-            }
+        Assert.True(code == 0, $"exit code {code}; {errors}");
+        Assert.True(probe.Bytes == 0, $"{Measured} warm frames allocated {probe.Bytes} bytes");
+    }
 
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(bytes == 0, $"20 warm frames allocated {bytes} bytes");
-        }
-        finally
+    /// <summary>Counts the bytes this thread allocates from the end of one frame's updates to the same point frames later.</summary>
+    private sealed class AllocationProbe : Component
+    {
+        private int frame;
+        private long start;
+
+        public AllocationProbe() => new GameObject("probe").AddComponent(this);
+
+        public long Bytes { get; private set; } = -1;
+
+        protected override void OnLateUpdate()
         {
-            Raylib.CloseWindow();
+            frame++;
+            if (frame == WarmUp)
+            {
+                start = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (frame == WarmUp + Measured)
+            {
+                Bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            }
         }
     }
 }

@@ -116,6 +116,18 @@ public sealed class WorldLookTests(VirtualDisplay display)
     private static void Build(Scene scene, GameServices services)
     {
         GameScene.Build(scene, services);
+
+        // The world alone: the interface's screens are put away.
+        var canvases = new List<Engine.UI.Canvas>(scene.Registry<Engine.UI.Canvas>().Count);
+        foreach (var c in scene.Registry<Engine.UI.Canvas>())
+        {
+            canvases.Add(c);
+        }
+
+        foreach (var c in canvases)
+        {
+            c.GameObject.SetActive(false);
+        }
         foreach (var c in scene.Registry<Camera>())
         {
             c.IsMain = false;

@@ -72,7 +72,6 @@ public class ShootPanelTests
         var shots = ui.Game.Host.Record(GameManager.TriggerShoot);
 
         ShootPanel.ToogleShoot.Raise(false);
-        ui.RunFrames(4);
         Assert.False(ui.Input.Tap(OpenSky(ui)));
         Assert.Equal(0, shots.Count);
 

@@ -242,13 +242,19 @@ public static partial class StickmanTemplate
         var infoBar = new GameObject(InfoBarName).Transform;
         infoBar.SetParent(root, keepWorldPose: false);
         infoBar.LocalPosition = new Vector3(0, 1f, 0);
+        float height = MathF.Max(0.55f, b.Height * 0.32f);
+
+        // The counter glides to a point 1 unit above the hips, about head height: the badge sits higher in it, just
+        // clear of the head and its hat, so that the face stays visible.
+        float headTop = b.SpineStart + b.SpineLength + b.HeadCentre + (b.HeadRadius * 1.5f);
         var badge = new GameObject("Badge").Transform;
         badge.SetParent(infoBar, keepWorldPose: false);
+        badge.LocalPosition = new Vector3(0, MathF.Max(0f, headTop + 0.1f + (height * 0.5f) - 1f), 0);
         var label = badge.GameObject.AddComponent(new WorldLabel
         {
             TextColor = Color.FromHex("#1B2A4A"),
             PlateColor = Color.White,
-            Height = MathF.Max(0.8f, b.Height * 0.4f),
+            Height = height,
         });
         return (infoBar, badge, label);
     }
