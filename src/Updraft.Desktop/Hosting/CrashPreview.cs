@@ -1,16 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
-using Updraft.Engine.Rendering;
 using Updraft.Engine.Storage;
 using Updraft.Game.Core;
-using Updraft.Game.Crash;
 using Updraft.Game.UI;
 using CrashPicture = Updraft.Game.UI.CrashPicture;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
-using EngineColor = Updraft.Engine.Rendering.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Updraft.Desktop.Hosting;
@@ -18,8 +16,8 @@ namespace Updraft.Desktop.Hosting;
 /// <summary>
 /// <c>--crash-preview DIR</c>: plays one crash sequence as the play button starts it, stepping the scene at a fixed
 /// 1/60 s per frame, and writes the crash camera's picture every few frames as DIR/crash-0001.png, crash-0002.png…
-/// until the sequence has reset. It draws the crash camera's view itself, off screen, in a hidden window: the sky,
-/// the meshes, the particles and the trails.
+/// until the sequence has reset. The game's renderer draws the frames in a hidden window; the pictures are what the
+/// crash camera drew into its render target, the very picture the in-level panel's overlay shows.
 /// </summary>
 internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter errors, QuitSignal quit)
 {
@@ -31,8 +29,20 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
     /// <summary>The longest a sequence may run before the preview gives up on its end.</summary>
     private const int MaxFrames = 120 * 60;
 
-    /// <summary>Runs the preview; returns the process exit code.</summary>
-    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory)
+    /// <summary>Runs the preview; returns the process exit code. Takes over <paramref name="sound"/> and disposes it once the scene has quit.</summary>
+    public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
+    {
+        try
+        {
+            return RunWindow(scene, store, assetsDirectory);
+        }
+        finally
+        {
+            sound?.Dispose();
+        }
+    }
+
+    private int RunWindow(Scene scene, IPreferenceStore store, string assetsDirectory)
     {
         string directory = options.CrashPreviewDirectory!;
         if (options.Headless)
@@ -70,14 +80,21 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
             return 1;
         }
 
+        SceneRenderer? renderer = null;
         try
         {
-            int written;
-            using (var painter = new Painter(picture.Texture.Width, picture.Texture.Height))
+            try
             {
-                written = Play(scene, picture, painter, directory);
+                renderer = new SceneRenderer(assetsDirectory);
+            }
+            catch (Exception e) when (e is FileNotFoundException or InvalidDataException or InvalidOperationException)
+            {
+                errors.WriteLine(e.Message);
+                scene.Quit();
+                return 1;
             }
 
+            int written = Play(scene, picture, renderer, directory);
             scene.Quit();
             store.Save();
             if (written < 0)
@@ -95,12 +112,13 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
         }
         finally
         {
+            renderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
     /// <summary>Plays the sequence; returns the number of pictures written, or -1 when one could not be written.</summary>
-    private int Play(Scene scene, CrashPicture picture, Painter painter, string directory)
+    private int Play(Scene scene, CrashPicture picture, SceneRenderer renderer, string directory)
     {
         scene.ScreenSize = new Vector2(picture.Texture.Width, picture.Texture.Height);
 
@@ -132,11 +150,17 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
             }
 
             string path = Path.Combine(directory, $"crash-{written + 1:D4}.png");
+            Raylib.BeginDrawing();
+            renderer.Render(scene, picture.Texture.Width, picture.Texture.Height);
+            Raylib.EndDrawing();
+            if (renderer.Interface.RenderTextureSource?.Invoke(picture.Texture) is not { } drawn)
+            {
+                continue;
+            }
+
             try
             {
-                Raylib.BeginDrawing();
-                painter.Paint(scene, camera, path);
-                Raylib.EndDrawing();
+                Save(drawn, path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -163,157 +187,39 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
         return null;
     }
 
-    /// <summary>Draws one camera's view into an off-screen target and saves it.</summary>
-    private sealed class Painter : IDisposable
+    /// <summary>Saves the picture last drawn into a render target, top row first, as a PNG file.</summary>
+    private static void Save(RaylibTexture texture, string path)
     {
-        private readonly RenderTexture2D target;
-        private readonly RenderView view = new();
-        private readonly SkyPass sky = new();
-        private readonly MeshPass meshes = new();
-        private readonly RaylibTexture soft;
-        private long frame;
-
-        public Painter(int width, int height)
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
         {
-            target = Raylib.LoadRenderTexture(width, height);
-            var disc = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-            soft = Raylib.LoadTextureFromImage(disc);
-            Raylib.UnloadImage(disc);
-            Width = width;
-            Height = height;
-        }
-
-        private int Width { get; }
-
-        private int Height { get; }
-
-        public void Paint(Scene scene, EngineCamera camera, string path)
-        {
-            frame++;
-            Raylib.BeginTextureMode(target);
-            view.Set(scene, camera, Width, Height, frame);
-            Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
-            sky.Render(view);
-            meshes.Render(view);
-            view.Begin3D();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            Trails(scene);
-            Particles(scene);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            view.End3D();
-            Raylib.EndTextureMode();
-            Save(path);
-        }
-
-        public void Dispose()
-        {
-            Raylib.UnloadTexture(soft);
-            Raylib.UnloadRenderTexture(target);
-            meshes.Dispose();
-            sky.Dispose();
-        }
-
-        /// <summary>Each trail as a ribbon turned towards the camera, widening and fading with age.</summary>
-        private void Trails(Scene scene)
-        {
-            var eye = view.CameraPosition;
-            foreach (var trail in scene.Registry<TrailRenderer>())
+            // Render targets keep their picture bottom row first.
+            Raylib.ImageFlipVertical(&image);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
             {
-                if (trail.PointCount < 2)
-                {
-                    continue;
-                }
-
-                Rlgl.Begin(DrawMode.Triangles);
-                for (int i = 0; i + 1 < trail.PointCount; i++)
-                {
-                    var (p0, a0) = trail.GetPoint(i);
-                    var (p1, a1) = trail.GetPoint(i + 1);
-                    var along = p1 - p0;
-                    var side = Vector3.Cross(along, eye - p0);
-                    if (side.LengthSquared() < 1e-10f)
-                    {
-                        continue;
-                    }
-
-                    side = Vector3.Normalize(side);
-                    var s0 = side * (0.5f * float.Lerp(trail.StartWidth, trail.EndWidth, a0));
-                    var s1 = side * (0.5f * float.Lerp(trail.StartWidth, trail.EndWidth, a1));
-                    var c0 = EngineColor.Lerp(trail.StartColor, trail.EndColor, a0);
-                    var c1 = EngineColor.Lerp(trail.StartColor, trail.EndColor, a1);
-                    Vertex(p0 - s0, c0);
-                    Vertex(p0 + s0, c0);
-                    Vertex(p1 + s1, c1);
-                    Vertex(p0 - s0, c0);
-                    Vertex(p1 + s1, c1);
-                    Vertex(p1 - s1, c1);
-                }
-
-                Rlgl.End();
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             }
-        }
 
-        /// <summary>Soft round billboards, far ones first; flares add light.</summary>
-        private void Particles(Scene scene)
-        {
-            var camera = view.RaylibCamera;
-            foreach (var system in scene.Registry<ParticleSystem>())
+            if (png == null || size <= 0)
             {
-                bool flare = system.Look == ParticleLook.Flare;
-                Raylib.BeginBlendMode(flare ? BlendMode.Additive : BlendMode.Alpha);
-                foreach (ref readonly var p in system.Particles)
-                {
-                    var color = system.ColorOf(p);
-                    Raylib.DrawBillboard(camera, soft, RaylibSpace.Point(p.Position), system.SizeOf(p), RaylibSpace.ToRaylib(color));
-                }
-
-                Raylib.EndBlendMode();
+                throw new IOException("the picture could not be encoded as PNG");
             }
-        }
 
-        private static void Vertex(Vector3 p, EngineColor c)
-        {
-            var q = RaylibSpace.Point(p);
-            Rlgl.Color4ub(EngineColor.To8(c.R), EngineColor.To8(c.G), EngineColor.To8(c.B), EngineColor.To8(c.A));
-            Rlgl.Vertex3f(q.X, q.Y, q.Z);
-        }
-
-        private void Save(string path)
-        {
-            var image = Raylib.LoadImageFromTexture(target.Texture);
             try
             {
-                // Render targets are stored bottom row first.
-                Raylib.ImageFlipVertical(&image);
-                int size = 0;
-                byte* png;
-                fixed (byte* type = ".png\0"u8)
-                {
-                    png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-                }
-
-                if (png == null || size <= 0)
-                {
-                    throw new IOException("the picture could not be encoded as PNG");
-                }
-
-                try
-                {
-                    using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-                    file.Write(new ReadOnlySpan<byte>(png, size));
-                }
-                finally
-                {
-                    Raylib.MemFree(png);
-                }
+                using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+                file.Write(new ReadOnlySpan<byte>(png, size));
             }
             finally
             {
-                Raylib.UnloadImage(image);
+                Raylib.MemFree(png);
             }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 }

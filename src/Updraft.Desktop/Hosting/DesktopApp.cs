@@ -94,7 +94,7 @@ internal static class DesktopApp
 
         if (options.CrashPreviewDirectory != null)
         {
-            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory);
+            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio);
         }
 
         return options.Headless

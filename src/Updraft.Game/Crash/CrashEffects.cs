@@ -56,46 +56,65 @@ public static class CrashEffects
         return obj;
     });
 
-    /// <summary>The blast: a ball of fire flaring out with dark smoke rolling after it. Play it to set it off.</summary>
+    /// <summary>The blast: a ball of fire swelling out of a white-hot flash, with dark smoke rolling after it. Play it to set it off.</summary>
     public static GameObject Explosion(string name)
     {
         var obj = new GameObject(name);
         obj.AddComponent(new ParticleSystem
         {
-            BurstCount = 60,
+            BurstCount = 90,
             Duration = 0.05f,
-            MaxParticles = 80,
-            LifetimeMin = 0.35f,
-            LifetimeMax = 0.9f,
-            SpeedMin = 3f,
-            SpeedMax = 11f,
-            SizeMin = 0.9f,
-            SizeMax = 2.2f,
-            EndSizeFactor = 0.3f,
-            Damping = 0.05f,
-            StartColors = [Color.FromHex("#FFF3B0"), Color.FromHex("#FFB02E"), Color.FromHex("#FF7A1A")],
-            EndColor = Color.FromHex("#E5484D").WithAlpha(0f),
+            MaxParticles = 96,
+            LifetimeMin = 0.7f,
+            LifetimeMax = 1.4f,
+            SpeedMin = 1.5f,
+            SpeedMax = 5f,
+            SizeMin = 3f,
+            SizeMax = 5.5f,
+            EndSizeFactor = 1.5f,
+            Damping = 0.08f,
+            StartColors = [Color.FromHex("#FF6A00"), Color.FromHex("#FF3D00"), Color.FromHex("#FFA000")],
+            EndColor = Color.FromHex("#5A1808").WithAlpha(0f),
+            ShapeRadius = 0.8f,
+        });
+
+        var flash = new GameObject("Flash");
+        flash.Transform.SetParent(obj.Transform, keepWorldPose: false);
+        flash.AddComponent(new ParticleSystem
+        {
+            BurstCount = 6,
+            Duration = 0.05f,
+            MaxParticles = 8,
+            LifetimeMin = 0.12f,
+            LifetimeMax = 0.25f,
+            SpeedMin = 0.5f,
+            SpeedMax = 2f,
+            SizeMin = 2f,
+            SizeMax = 3.5f,
+            EndSizeFactor = 1.6f,
+            StartColors = [Color.White, Color.FromHex("#FFF3B0")],
+            EndColor = Color.FromHex("#FFB02E").WithAlpha(0f),
             Look = ParticleLook.Flare,
-            ShapeRadius = 0.6f,
+            ShapeRadius = 0.5f,
         });
 
         var smoke = new GameObject("Blast smoke");
         smoke.Transform.SetParent(obj.Transform, keepWorldPose: false);
         smoke.AddComponent(new ParticleSystem
         {
-            BurstCount = 36,
+            BurstCount = 18,
             Duration = 0.05f,
-            MaxParticles = 48,
-            LifetimeMin = 1.4f,
-            LifetimeMax = 2.6f,
+            MaxParticles = 24,
+            LifetimeMin = 1.6f,
+            LifetimeMax = 3f,
             SpeedMin = 1f,
             SpeedMax = 4.5f,
-            SizeMin = 1.5f,
-            SizeMax = 3f,
+            SizeMin = 2f,
+            SizeMax = 3.5f,
             EndSizeFactor = 2.6f,
             Damping = 0.2f,
             GravityFactor = -0.04f,
-            StartColors = [Color.FromHex("#2A2A2D"), Color.FromHex("#45464B")],
+            StartColors = [Color.FromHex("#2A2A2D").WithAlpha(0.75f), Color.FromHex("#45464B").WithAlpha(0.7f)],
             EndColor = Color.FromHex("#8E9096").WithAlpha(0f),
             ShapeRadius = 0.8f,
         });
@@ -128,21 +147,21 @@ public static class CrashEffects
         var obj = new GameObject(name);
         obj.AddComponent(new ParticleSystem
         {
-            BurstCount = 4,
-            RatePerSecond = 9f,
+            BurstCount = 2,
+            RatePerSecond = 4f,
             Duration = 1f,
             Looping = true,
-            MaxParticles = 96,
-            LifetimeMin = 5f,
-            LifetimeMax = 8f,
+            MaxParticles = 64,
+            LifetimeMin = 4f,
+            LifetimeMax = 6f,
             SpeedMin = 0f,
             SpeedMax = 0.5f,
-            SizeMin = 5f,
-            SizeMax = 11f,
-            EndSizeFactor = 1.4f,
-            StartColors = [Color.White.WithAlpha(0.28f), Color.FromHex("#EAF4FF").WithAlpha(0.22f)],
+            SizeMin = 3f,
+            SizeMax = 6f,
+            EndSizeFactor = 1.3f,
+            StartColors = [Color.White.WithAlpha(0.16f), Color.FromHex("#EAF4FF").WithAlpha(0.12f)],
             EndColor = Color.White.WithAlpha(0f),
-            ShapeRadius = 38f,
+            ShapeRadius = 45f,
         });
         return obj;
     }

@@ -91,10 +91,16 @@ public sealed partial class LevelMaker : Component
     /// <summary>
     /// Builds the level the profile points at. A stored level index outside the authored levels (a profile from a
     /// build with more levels) builds the first level, and the profile is put back on it so that a win advances
-    /// from there.
+    /// from there. Stickmen still out from a level that never finished are taken back first, so that they neither
+    /// stay in play nor keep the pools growing.
     /// </summary>
     public void PrepareLevel()
     {
+        if (AnyStickmanOut())
+        {
+            OnLevelFinished(LevelResult.lose);
+        }
+
         var player = Profile();
         var levels = (levelStorage ?? throw NotCreated()).Levels;
         if (levels.Count == 0)
@@ -173,6 +179,24 @@ public sealed partial class LevelMaker : Component
             stickman.Reserve();
             controller.AddStickman(stickman);
         }
+    }
+
+    private bool AnyStickmanOut()
+    {
+        if (stickmanFactory == null)
+        {
+            return false;
+        }
+
+        foreach (var stickman in stickmanFactory.SpawnedStickmans)
+        {
+            if (!stickman.IsFree)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Player Profile() => (playerStorage ?? throw NotCreated()).ConcretePlayer;

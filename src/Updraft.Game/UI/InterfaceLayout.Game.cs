@@ -60,7 +60,11 @@ public static partial class InterfaceLayout
 
         var overlay = CreateStretched("Crash Overlay", c);
         var fade = overlay.GameObject.AddComponent<FadeGroup>();
-        var picture = CreateBackdrop("Crash View", overlay.Transform, Color.White, UiSprites.Sky);
+        // The crash camera films in portrait: its picture fills the portrait area, and the sky behind it fills
+        // the side bars of a landscape window instead of the picture being stretched.
+        CreateBackdrop("Crash Sky", overlay.Transform, Color.White, UiSprites.Sky);
+        var picture = UiFactory.CreateImage("Crash View", overlay.Transform, Color.White, UiSprites.Sky);
+        UiFactory.RectOf(picture).Stretch();
         overlay.GameObject.SetActive(false);
 
         return root.AddComponent(new GamePanelController

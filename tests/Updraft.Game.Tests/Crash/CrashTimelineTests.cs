@@ -88,6 +88,18 @@ public class CrashTimelineTests
     }
 
     [Fact]
+    public void ThePlayButtonsRoad_PutsTheCrashCamerasPictureOnTheInLevelPanelsOverlay()
+    {
+        using var stage = new CrashStage();
+        Game.UI.UIController.ShowUIPanelAloneAction.Raise(Game.UI.UIPanelType.Game);
+        stage.Play();
+        var panel = stage.Find<Game.UI.GamePanelController>();
+        Assert.NotNull(panel.AirplanePicture);
+        Assert.Same(stage.Airplane.MyCamera.TargetTexture, panel.AirplanePicture!.Texture);
+        Assert.True(panel.AirplaneRenderTexture.GameObject.ActiveInHierarchy, "the overlay fades in while the crash plays");
+    }
+
+    [Fact]
     public void TheReset_PutsEveryPieceAndPassengerBack_KinematicAtItsRecordedPose()
     {
         using var stage = new CrashStage();

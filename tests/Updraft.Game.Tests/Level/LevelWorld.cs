@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Updraft.Engine;
 using Updraft.Engine.Hosting;
 using Updraft.Engine.Rendering;
@@ -14,7 +15,9 @@ namespace Updraft.Game.Tests.Levels;
 /// <summary>
 /// The real game scene with levels, tuning and stickman kinds chosen by the test, its first frame (the profile
 /// load) already run. The registry's camera shoot spot and particle controller get stand-ins when the scene has
-/// none yet, since a rescue plays its effects there.
+/// none yet, since a rescue plays its effects there. Unless the test's tuning says otherwise the helicopter waits
+/// 100 s after a completed node before it flies on, releases the node or wins, so that what a test watches after
+/// a rescue is not taken back under it.
 /// </summary>
 public sealed class LevelWorld : IDisposable
 {
@@ -50,8 +53,13 @@ public sealed class LevelWorld : IDisposable
     public List<StickmanNodeController> Nodes => LevelMaker.WorldNodes;
 
     /// <summary>Tuning with the given values (JSON keys are the field names) and the defaults elsewhere.</summary>
-    public static GameStorage Tuning(string json) =>
-        JsonSerializer.Deserialize<GameStorage>(json) ?? throw new InvalidOperationException("no tuning");
+    public static GameStorage Tuning(string json)
+    {
+        var values = JsonNode.Parse(json)!.AsObject();
+        values.TryAdd("timeToSwitchToFollowNextNode", 100);
+        values.TryAdd("winDelayTime", 100);
+        return values.Deserialize<GameStorage>() ?? throw new InvalidOperationException("no tuning");
+    }
 
     /// <summary>The JSON form of <paramref name="tuning"/>, to start a world with authored tuning.</summary>
     public static string TuningText(GameStorage tuning) => JsonSerializer.Serialize(tuning);
@@ -59,14 +67,21 @@ public sealed class LevelWorld : IDisposable
     /// <summary>Play was pressed: the level is built.</summary>
     public void BuildLevel() => GameManager.ShowAirplaneCrush.Raise();
 
-    /// <summary>Builds the level, starts it and places node <paramref name="index"/>'s group (one stickman per frame).</summary>
+    /// <summary>
+    /// Builds the level and starts it, which places and shows node 0's group as the helicopter sets off; another
+    /// node's group is placed here. Runs the frames of the placement (one stickman per frame).
+    /// </summary>
     public StickmanNodeController StartAtNode(int index = 0, bool shootable = true)
     {
         BuildLevel();
         GameManager.LevelStartAction.Raise();
         var node = Nodes[index];
-        node.PrepareStickmenGroup();
-        node.VisualizeTargets();
+        if (index != 0)
+        {
+            node.PrepareStickmenGroup();
+            node.VisualizeTargets();
+        }
+
         Host.RunFrames(node.Stickmen.Count);
         if (shootable)
         {
@@ -115,15 +130,4 @@ public sealed class LevelWorld : IDisposable
         obj.AddComponent(new ParticleSystem { BurstCount = 2, LifetimeMin = 0.1f, LifetimeMax = 0.1f, Duration = 0.01f });
         return obj;
     });
-}
-
-/// <summary>Stickman kinds for tests.</summary>
-public static class Kinds
-{
-    public static StickmanKind Of(StickmanType type, int balloonsToSave) =>
-        new(type, balloonsToSave, Color.FromHex("#FF5A5F"), Color.FromHex("#FFD23F"), 2.2f, 0.13f, 0.26f, StickmanAccessory.Cap);
-
-    /// <summary>Gamma needs 1 balloon, Delta 2, Epsilon 3; none of them is a first-part kind.</summary>
-    public static IReadOnlyList<StickmanKind> Three { get; } =
-        [Of(StickmanType.Gamma, 1), Of(StickmanType.Delta, 2), Of(StickmanType.Epsilon, 3)];
 }

@@ -136,4 +136,19 @@ public class PoolTests
         Assert.False(a.GameObject.ActiveSelf);
         Assert.Same(a, pool.GetBalloon());
     }
+
+    [Fact]
+    public void PlayPressedAgainBeforeTheLevelFinished_TakesTheOldGroupsBack_InsteadOfCloningNewOnes()
+    {
+        var level = new Game.Level.Level([new Node(3, 3)]);
+        using var world = new LevelWorld(levels: [level]);
+        var first = world.StartAtNode();
+        LevelWorld.Hit(first.Stickmen[1]);
+        world.BuildLevel();
+
+        Assert.Equal(3, world.LevelMaker.StickmanFactory.SpawnedStickmans.Count);
+        Assert.All(first.Stickmen, s => Assert.False(s.GameObject.ActiveSelf));
+        Assert.All(world.LevelMaker.BalloonFactory.SpawnedBalloons, b => Assert.True(b.IsFree));
+        Assert.All(world.Nodes[0].Stickmen, s => Assert.False(s.IsFree));
+    }
 }

@@ -79,6 +79,25 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void WithNoWaitsAuthored_TheNextFlightAndTheWinFollowInTheFrameOfTheCompletion()
+    {
+        using var w = new PlayWorld(
+            [new Game.Level.Level([new Node(1, 3), new Node(1, 3)])],
+            [Kinds.Of(StickmanType.Gamma, 1)],
+            PlayWorld.Tuning.Replace("\"timeToSwitchToFollowNextNode\":1", "\"timeToSwitchToFollowNextNode\":0").Replace("\"winDelayTime\":2", "\"winDelayTime\":0"));
+        w.StartLevel();
+        w.Rescue(w.ArriveAt(0).Stickmen[0]);
+        w.Host.RunUntil(() => w.NodeCompletions.Count == 1, 300, "node 0 completes");
+        Assert.Equal(1, w.Fly.NodeIndex);
+        Assert.Same(w.Fly.FollowToPointState, w.Fly.HelicopterStateMachine.CurrentState);
+
+        w.Rescue(w.ArriveAt(1).Stickmen[0]);
+        w.Host.RunUntil(() => w.NodeCompletions.Count == 2, 300, "node 1 completes");
+        Assert.Equal([LevelResult.win], w.Wins.Values);
+        Assert.Equal(w.NodeCompletions.Frames[1], w.Wins.Frames[0]);
+    }
+
+    [Fact]
     public void AStickmanFallingPastTheLimit_LosesTheLevel_OnceOnly()
     {
         using var w = new PlayWorld([new Game.Level.Level([new Node(1, 3)])], [Kinds.Of(StickmanType.Delta, 2)]);

@@ -10,7 +10,7 @@ namespace Updraft.Game.Tests.Stickmen;
 public class BalloonTests
 {
     private static LevelWorld World(int balloonsToSave, float dragWhileShooting = 20) =>
-        new($$"""{"offsetFromNodeCentre":5,"offsetBetweenGroups":50,"maxXY_NodeDelta":0,"dragWhileShooting":{{dragWhileShooting}}}""",
+        new($$"""{"offsetFromNodeCentre":5,"offsetBetweenGroups":50,"maxXY_NodeDelta":0,"winDelayTime":30,"dragWhileShooting":{{dragWhileShooting}}}""",
             kinds: [Kinds.Of(StickmanType.Epsilon, balloonsToSave)]);
 
     [Theory]

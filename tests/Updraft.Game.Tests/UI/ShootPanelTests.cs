@@ -12,8 +12,12 @@ public class ShootPanelTests
     private static UiGame LevelUnderWay(string tuning = QuarterSecondCooldown)
     {
         var ui = new UiGame(tuning: tuning);
+        var opened = ui.Game.Host.Record(ShootPanel.ToogleShoot);
         ui.RunFrames(1);
         ui.StartLevelByHand();
+
+        // The helicopter reaches its node (a flight of no length with this tuning) and opens shooting there.
+        ui.Game.Host.RunUntil(() => opened.Count > 0 && opened.Last, 60, "the helicopter opens shooting at its node");
         ui.EnsureCameraGuide();
         return ui;
     }
@@ -68,7 +72,6 @@ public class ShootPanelTests
         var shots = ui.Game.Host.Record(GameManager.TriggerShoot);
 
         ShootPanel.ToogleShoot.Raise(false);
-        ui.RunFrames(4);
         Assert.False(ui.Input.Tap(OpenSky(ui)));
         Assert.Equal(0, shots.Count);
 

@@ -81,11 +81,11 @@ public static class AirlinerTemplate
 
         var passengersComponent = passengerRoot.GameObject.AddComponent(new Passengers { Dummies = dummies });
 
-        var rig = Child(root.Transform, "CrashCameraRig", new Vector3(15f, 3.5f, 9f));
+        var rig = Child(root.Transform, "CrashCameraRig", new Vector3(17f, 4.5f, 8f));
         var cameraObject = new GameObject("CrashCamera");
         cameraObject.Transform.SetParent(rig, keepWorldPose: false);
         var picture = new RenderTexture("Crash picture", PictureWidth, PictureHeight);
-        var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 1500f, TargetTexture = picture, Enabled = false });
+        var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = 64f, NearClip = 0.3f, FarClip = 1500f, TargetTexture = picture, Enabled = false });
         var listener = cameraObject.AddComponent(new AudioListener { Enabled = false });
         var crashCamera = rig.GameObject.AddComponent(new PlaneAccidentCamera
         {
@@ -147,11 +147,11 @@ public static class AirlinerTemplate
         const float split = (GapBack + GapFront) * 0.5f;
         panels =
         [
-            Panel(model, "Panel 1", planeMat, GapBack, split, 0.62f, 0.75f, 0.9f),
-            Panel(model, "Panel 2", planeMat, split, GapFront, 0.62f, 0.75f, 1.1f),
-            Panel(model, "Panel 3", planeMat, GapBack, split, 0.75f, 0.88f, 0.8f),
-            Panel(model, "Panel 4", planeMat, split, GapFront, 0.75f, 0.88f, 1f),
-            Panel(model, "Panel 5", planeMat, GapBack, GapFront, 0.88f, 1f, 1.4f),
+            Panel(model, "Panel 1", planeMat, GapBack, split, 0.62f, 0.75f, 0.5f),
+            Panel(model, "Panel 2", planeMat, split, GapFront, 0.62f, 0.75f, 0.6f),
+            Panel(model, "Panel 3", planeMat, GapBack, split, 0.75f, 0.88f, 0.45f),
+            Panel(model, "Panel 4", planeMat, split, GapFront, 0.75f, 0.88f, 0.55f),
+            Panel(model, "Panel 5", planeMat, GapBack, GapFront, 0.88f, 1f, 0.7f),
         ];
         return model;
     }
@@ -164,15 +164,15 @@ public static class AirlinerTemplate
         pieces = [];
 
         var nose = new Vector3(0, 0, 4.6f);
-        pieces.Add(Piece(model, "Nose", planeMat, nose, new Vector3(2.2f, 2.2f, 4.6f), 3f, b =>
+        pieces.Add(Piece(model, "Nose", planeMat, nose, new Vector3(2.2f, 2.2f, 4.6f), 1.4f, b =>
             AirlinerMeshes.Hull(b, 2.4f, AirlinerMeshes.NoseEnd, 0f, 1f, nose, capBack: true)));
 
         var cabin = new Vector3(0, 0, 1.1f);
-        pieces.Add(Piece(model, "Forward cabin", planeMat, cabin, new Vector3(2.2f, 2.2f, 2.6f), 2.5f, b =>
+        pieces.Add(Piece(model, "Forward cabin", planeMat, cabin, new Vector3(2.2f, 2.2f, 2.6f), 1.1f, b =>
             AirlinerMeshes.Hull(b, GapFront, 2.4f, 0f, 1f, cabin, capBack: true, capFront: true)));
 
         var rear = new Vector3(0, 0.6f, -4.8f);
-        pieces.Add(Piece(model, "Rear and tail", planeMat, rear, new Vector3(2.2f, 3.2f, 4.6f), 3f, b =>
+        pieces.Add(Piece(model, "Rear and tail", planeMat, rear, new Vector3(2.2f, 3.2f, 4.6f), 1.4f, b =>
         {
             AirlinerMeshes.Hull(b, AirlinerMeshes.TailEnd, GapBack, 0f, 1f, rear, capBack: true, capFront: true, backCapUv: AirlinerMeshes.TailPatch);
             AirlinerMeshes.Tail(b, rear);
@@ -181,7 +181,7 @@ public static class AirlinerTemplate
         foreach (bool right in new[] { true, false })
         {
             var wing = new Vector3(right ? 4.2f : -4.2f, -0.45f, -0.1f);
-            var piece = Piece(model, right ? "Right wing" : "Left wing", planeMat, wing, new Vector3(6.6f, 0.9f, 2.6f), 2f, b =>
+            var piece = Piece(model, right ? "Right wing" : "Left wing", planeMat, wing, new Vector3(6.6f, 0.9f, 2.6f), 0.9f, b =>
             {
                 AirlinerMeshes.Wing(b, right, wing);
                 AirlinerMeshes.Engine(b, right, wing);
@@ -192,7 +192,7 @@ public static class AirlinerTemplate
         }
 
         var floor = new Vector3(0, -0.6f, -1.3f);
-        pieces.Add(Piece(model, "Cabin floor", planeMat, floor, new Vector3(2f, 0.8f, 2.2f), 1.5f, b =>
+        pieces.Add(Piece(model, "Cabin floor", planeMat, floor, new Vector3(2f, 0.8f, 2.2f), 0.7f, b =>
         {
             AirlinerMeshes.Hull(b, GapBack, GapFront, 0.1f, 0.45f, floor);
             Floor(b, GapBack, GapFront, floor);

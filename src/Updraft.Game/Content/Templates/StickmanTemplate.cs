@@ -199,7 +199,10 @@ public static partial class StickmanTemplate
         }
     }
 
-    /// <summary>The joint of a bone to its parent's body, at the bone's origin, twisting about the bone's direction.</summary>
+    /// <summary>
+    /// The joint of a bone to its parent's body, at the bone's origin, twisting about the bone's direction. The
+    /// limits leave room for the falling poses, so that a figure going limp at a hit is not snapped back.
+    /// </summary>
     private static RagdollJoint Joint(Transform bone)
     {
         var name = bone.GameObject.Name;
@@ -213,7 +216,7 @@ public static partial class StickmanTemplate
                 break;
             case "Head":
                 (joint.Axis, joint.SwingAxis) = (Vector3.UnitY, Vector3.UnitX);
-                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-45, 45, 40, 30);
+                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-45, 45, 50, 35);
                 break;
             case "UpperArmL" or "UpperArmR":
                 (joint.Axis, joint.SwingAxis) = (name.EndsWith('L') ? -Vector3.UnitX : Vector3.UnitX, Vector3.UnitY);
@@ -221,7 +224,7 @@ public static partial class StickmanTemplate
                 break;
             case "LowerArmL" or "LowerArmR":
                 (joint.Axis, joint.SwingAxis) = (name.EndsWith('L') ? -Vector3.UnitX : Vector3.UnitX, Vector3.UnitY);
-                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-30, 30, 100, 15);
+                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-30, 30, 60, 100);
                 break;
             case "UpperLegL" or "UpperLegR":
                 (joint.Axis, joint.SwingAxis) = (-Vector3.UnitY, Vector3.UnitX);
@@ -242,13 +245,19 @@ public static partial class StickmanTemplate
         var infoBar = new GameObject(InfoBarName).Transform;
         infoBar.SetParent(root, keepWorldPose: false);
         infoBar.LocalPosition = new Vector3(0, 1f, 0);
+        float height = MathF.Max(0.55f, b.Height * 0.32f);
+
+        // The counter glides to a point 1 unit above the hips, about head height: the badge sits higher in it, just
+        // clear of the head and its hat, so that the face stays visible.
+        float headTop = b.SpineStart + b.SpineLength + b.HeadCentre + (b.HeadRadius * 1.5f);
         var badge = new GameObject("Badge").Transform;
         badge.SetParent(infoBar, keepWorldPose: false);
+        badge.LocalPosition = new Vector3(0, MathF.Max(0f, headTop + 0.1f + (height * 0.5f) - 1f), 0);
         var label = badge.GameObject.AddComponent(new WorldLabel
         {
             TextColor = Color.FromHex("#1B2A4A"),
             PlateColor = Color.White,
-            Height = MathF.Max(0.8f, b.Height * 0.4f),
+            Height = height,
         });
         return (infoBar, badge, label);
     }
