@@ -12,7 +12,7 @@ public class SeaSurfaceTests
     [InlineData(0f, 0f)]
     [InlineData(1000f, -777f)]
     [InlineData(-5230.5f, 48f)]
-    public void TheSea_StaysUnderTheMainCamera_InWholeTiles_AtItsOwnHeight(float x, float z)
+    public void TheSea_StaysUnderTheMainCamera_InWholeTilesOfItsRollingWaves_AtItsOwnHeight(float x, float z)
     {
         using var game = new GameFixture();
         game.Host.RunFrames(1);
@@ -34,9 +34,11 @@ public class SeaSurfaceTests
         Assert.Equal(level, p.Y);
         Assert.InRange(MathF.Abs(p.X - x), 0f, surface.TileSize / 2f);
         Assert.InRange(MathF.Abs(p.Z - z), 0f, surface.TileSize / 2f);
+        Assert.NotEqual(Vector2.Zero, surface.Shift);
 
-        // Whole tiles: the waves' pattern stays where it is in the world.
-        Assert.Equal(0f, MathF.IEEERemainder(p.X, surface.TileSize), 3);
-        Assert.Equal(0f, MathF.IEEERemainder(p.Z, surface.TileSize), 3);
+        // Whole tiles from where the waves have rolled to: the pattern does not jump with the camera.
+        var shift = surface.Shift;
+        Assert.Equal(0f, MathF.IEEERemainder(p.X - shift.X, surface.TileSize), 3);
+        Assert.Equal(0f, MathF.IEEERemainder(p.Z - shift.Y, surface.TileSize), 3);
     }
 }
