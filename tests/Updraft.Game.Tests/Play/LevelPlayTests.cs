@@ -4,6 +4,7 @@ using Updraft.Game.Helicopter;
 using Updraft.Game.Level;
 using Updraft.Game.Stickmen;
 using Updraft.Game.Tests.Levels;
+using Updraft.Game.UI;
 
 namespace Updraft.Game.Tests.Play;
 
@@ -189,7 +190,9 @@ public class LevelPlayTests
         int balloons = w.LevelMaker.BalloonFactory.SpawnedBalloons.Count;
         int bullets = w.Gun.BulletFactory!.SpawnedBullets.Count;
 
-        GameManager.ToMainMenu.Raise();
+        // The result panel comes up 1.5 s after the win; its buttons lead back to the main menu.
+        w.Host.RunSeconds(2f);
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Main);
         PlayLevel(w);
 
         Assert.Equal([LevelResult.win, LevelResult.win], w.Wins.Values);
