@@ -106,8 +106,10 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
@@ -133,8 +135,10 @@ public sealed class GameObject
             }
         }
 
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             child.GameObject.GetComponentsInChildren(into, includeInactive);
         }
     }
@@ -149,8 +153,10 @@ public sealed class GameObject
     /// <summary>Finds a descendant by name (depth-first), or null.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.Name == name)
             {
                 return child.GameObject;

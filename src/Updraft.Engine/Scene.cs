@@ -408,8 +408,10 @@ public sealed partial class Scene
     private static void CollectChanges(GameObject obj, bool parentActive, List<Component> into)
     {
         bool active = parentActive && obj.ActiveSelf && !obj.IsDestroyed;
-        foreach (var c in obj.Components)
+        var own = obj.Components;
+        for (int i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             bool want = active && c.Enabled && c.Stage != LifeStage.Destroyed;
             bool isActive = c.Stage == LifeStage.Active;
             if (want != isActive)
@@ -418,8 +420,10 @@ public sealed partial class Scene
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CollectChanges(child.GameObject, active, into);
         }
     }
@@ -427,8 +431,10 @@ public sealed partial class Scene
     private static void CollectAll(GameObject obj, List<Component> into)
     {
         into.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CollectAll(child.GameObject, into);
         }
     }
@@ -436,8 +442,10 @@ public sealed partial class Scene
     private static void MarkDestroyed(GameObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             MarkDestroyed(child.GameObject);
         }
     }
@@ -445,8 +453,10 @@ public sealed partial class Scene
     private static void SetSceneRecursive(GameObject obj, Scene? scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             SetSceneRecursive(child.GameObject, scene);
         }
     }

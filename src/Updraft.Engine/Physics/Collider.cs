@@ -17,6 +17,8 @@ public abstract class Collider : Component
 {
     private Vector3 center;
     private RigidBody? staticBody;
+    private ColliderShape? builtShape;
+    private Vector3 builtScale;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -47,6 +49,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a size change while the collider is in the world.</summary>
     private protected void Rebuild()
     {
+        builtShape = null;
         if (IsActive)
         {
             Scene.Physics.RemoveCollider(this);
@@ -54,12 +57,24 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The shape for the collider's current sizes and scale. The last one built is handed out again while nothing
+    /// changed and no body holds it, so a pooled object coming back into play builds nothing.
+    /// </summary>
     internal ColliderShape BuildShape()
     {
         var scale = Vector3.Abs(Transform.LossyScale);
+        if (builtShape is { RigidBody: null } && builtScale == scale)
+        {
+            Shape = builtShape;
+            return Shape;
+        }
+
         var translation = JitterMath.ToJ(center * scale);
         var rotation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(ShapeRotation));
         Shape = new ColliderShape(this, CreateShape(scale), translation, rotation);
+        builtShape = Shape;
+        builtScale = scale;
         return Shape;
     }
 

@@ -67,6 +67,10 @@ public abstract class Joint : Component
     {
         connectedBody?.Joints.Remove(this);
         connectedBody = null;
+        if (scene?.Physics.ExistingWorld is { } world)
+        {
+            RemoveConstraints(world);
+        }
     }
 
     /// <summary>Drops and recreates the joint's constraints from the bodies' current poses.</summary>
@@ -107,8 +111,7 @@ public abstract class Joint : Component
             return;
         }
 
-        var world = Scene.Physics.World;
-        RemoveConstraints(world);
+        SuspendConstraints();
         if (!enableCollision)
         {
             builtOwn.RemoveNoContact(builtConnected!);
@@ -120,8 +123,15 @@ public abstract class Joint : Component
         Scene.Physics.RemoveJoint(this);
     }
 
-    /// <summary>Creates the constraints between <paramref name="connected"/> (first body) and <paramref name="own"/>.</summary>
+    /// <summary>
+    /// Sets up the constraints between <paramref name="connected"/> (first body) and <paramref name="own"/>. Constraints
+    /// kept from the last connection between the same two simulation bodies are set up again in place (see
+    /// <see cref="Reuse{T}"/>); any others are created.
+    /// </summary>
     private protected abstract void Build(World world, RigidBody connected, RigidBody own, Vector3 connectedAnchorWorld, Vector3 anchorWorld);
+
+    /// <summary>Switches the constraints off while the joint is not connected; they are kept for the next connection.</summary>
+    private protected abstract void SuspendConstraints();
 
     private protected abstract void RemoveConstraints(World world);
 
@@ -134,5 +144,32 @@ public abstract class Joint : Component
         {
             world.Remove(constraint);
         }
+    }
+
+    private protected static void Suspend(Jitter2.Dynamics.Constraints.Constraint? constraint)
+    {
+        if (constraint is { IsValid: true })
+        {
+            constraint.IsEnabled = false;
+        }
+    }
+
+    /// <summary>
+    /// A constraint kept from the last connection when it still joins the same two simulation bodies, switched on
+    /// again with no remembered impulse (a pooled object coming back builds nothing); otherwise the old one is
+    /// removed and a new one created. The caller initialises it either way.
+    /// </summary>
+    private protected static T Reuse<T>(World world, Jitter2.Dynamics.Constraints.Constraint? kept, RigidBody connected, RigidBody own)
+        where T : Jitter2.Dynamics.Constraints.Constraint, new()
+    {
+        if (kept is T same && same.IsValid && same.Body1 == connected && same.Body2 == own)
+        {
+            same.ResetWarmStart();
+            same.IsEnabled = true;
+            return same;
+        }
+
+        Remove(world, kept);
+        return world.CreateConstraint<T>(connected, own);
     }
 }

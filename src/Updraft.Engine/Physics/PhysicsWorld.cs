@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Updraft.Engine.Physics;
 
@@ -48,7 +49,7 @@ public sealed partial class PhysicsWorld
     public int BodyCount => bodies.Count;
 
     /// <summary>Everything in the simulation: rigidbodies plus one static body per static collider.</summary>
-    public int SimulatedBodyCount => world == null ? 0 : world.RigidBodies.Count - 1;
+    public int SimulatedBodyCount => world == null ? 0 : world.RigidBodies.Count - 1 - parkedCount;
 
     /// <summary>Joints acting in the simulation.</summary>
     public int JointCount => joints.Count;
@@ -57,6 +58,9 @@ public sealed partial class PhysicsWorld
     internal float StepLength => stepLength;
 
     internal World World => world ?? CreateWorld();
+
+    /// <summary>The simulation if it has been created (and not yet released).</summary>
+    internal World? ExistingWorld => world;
 
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -118,7 +122,14 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody body)
     {
         var w = World;
-        body.CreateBody(w);
+        bool own = body.HasParked;
+        RigidBody? spare = own || spareBodies.Count == 0 ? null : spareBodies.Pop();
+        if (own || spare != null)
+        {
+            parkedCount--;
+        }
+
+        body.CreateBody(w, spare);
         int index = bodies.Count;
         while (index > 0 && bodies[index - 1].Depth > body.Depth)
         {
@@ -127,8 +138,10 @@ public sealed partial class PhysicsWorld
 
         bodies.Insert(index, body);
 
-        foreach (var component in body.GameObject.Components)
+        var components = body.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Collider { IsActive: true } collider)
             {
                 collider.RemoveStatic(w);
@@ -157,15 +170,21 @@ public sealed partial class PhysicsWorld
         // Colliders that stay in the world without their body carry on as static colliders.
         var keep = scratchColliders;
         keep.Clear();
-        foreach (var component in body.GameObject.Components)
+        var components = body.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Collider { IsActive: true } collider && body.GameObject.ActiveInHierarchy && !body.GameObject.IsDestroyed)
             {
                 keep.Add(collider);
             }
         }
 
-        body.DestroyBody(world);
+        if (body.DestroyBody(world, scratchArbiters) != null)
+        {
+            parkedCount++;
+        }
+
         foreach (var collider in keep)
         {
             collider.MakeStatic(world);
@@ -177,9 +196,15 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider collider)
     {
         var w = World;
-        if (collider.GetComponent<Rigidbody>() is { IsSimulated: true } body)
+        var body = collider.GetComponent<Rigidbody>();
+        if (body is { IsSimulated: true })
         {
             body.AttachShape(collider, collider.BuildShape());
+        }
+        else if (body is { Stage: LifeStage.Inactive, Enabled: true } && body.GameObject.ActiveInHierarchy)
+        {
+            // The body is being activated in the same pass, after this collider: it takes the shape then, so no
+            // static body is built here only to be removed a moment later.
         }
         else
         {
@@ -216,16 +241,48 @@ public sealed partial class PhysicsWorld
         disposed = true;
         world?.Dispose();
         world = null;
+        spareBodies.Clear();
+        parkedCount = 0;
         bodies.Clear();
         joints.Clear();
     }
 
     private readonly List<Collider> scratchColliders = new(4);
+    private readonly List<Arbiter> scratchArbiters = new(8);
+    private readonly Stack<RigidBody> spareBodies = new(16);
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> scratchConstraints = new(8);
+
+    /// <summary>Simulation bodies kept aside by rigidbodies out of play (or handed over as spares); not counted as simulated.</summary>
+    private int parkedCount;
+
+    /// <summary>A rigidbody is destroyed: the simulation body it kept aside goes to the spares any new rigidbody may take.</summary>
+    internal void ReleaseParked(Rigidbody body)
+    {
+        if (world != null && body.TakeParked() is { } parked)
+        {
+            // Switched-off constraints of joints that may still exist would otherwise come back with another owner.
+            scratchConstraints.Clear();
+            foreach (var constraint in parked.Constraints)
+            {
+                scratchConstraints.Add(constraint);
+            }
+
+            foreach (var constraint in scratchConstraints)
+            {
+                world.Remove(constraint);
+            }
+
+            scratchConstraints.Clear();
+            spareBodies.Push(parked);
+        }
+    }
 
     private void RebuildJointsOf(Rigidbody body)
     {
-        foreach (var component in body.GameObject.Components)
+        var components = body.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Joint { IsActive: true } own)
             {
                 own.Rebuild();
@@ -241,8 +298,10 @@ public sealed partial class PhysicsWorld
 
     private void TearDownJointsOf(Rigidbody body)
     {
-        foreach (var component in body.GameObject.Components)
+        var components = body.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Joint own)
             {
                 own.TearDown();

@@ -39,7 +39,7 @@ public sealed class RagdollJoint : Joint
         var swingAxis = Transform.TransformDirection(SwingAxis);
         var twistJ = JitterMath.ToJ(twistAxis);
 
-        socket = world.CreateConstraint<BallSocket>(connected, own);
+        socket = Reuse<BallSocket>(world, socket, connected, own);
         socket.Initialize(JitterMath.ToJ(connectedAnchorWorld));
         socket.Anchor2 = JitterMath.ToJ(anchorWorld);
 
@@ -48,20 +48,27 @@ public sealed class RagdollJoint : Joint
         var across = swingAxis - (Vector3.Dot(swingAxis, twistAxis) * twistAxis);
         if (MathF.Abs(swing1 - swing2) < 1e-3f || across.LengthSquared() < 1e-8f)
         {
-            var cone = world.CreateConstraint<ConeLimit>(connected, own);
+            var cone = Reuse<ConeLimit>(world, swing, connected, own);
             cone.Initialize(twistJ, AngularLimit.FromDegree(0f, MathF.Max(swing1, swing2)));
             swing = cone;
         }
         else
         {
             // Swinging the axis towards the swing axis is a turn about the third axis, which is what the second limit bounds.
-            var cone = world.CreateConstraint<EllipticalConeLimit>(connected, own);
+            var cone = Reuse<EllipticalConeLimit>(world, swing, connected, own);
             cone.Initialize(twistJ, twistJ, JitterMath.ToJ(Vector3.Normalize(across)), AngularLimit.FromDegree(0f, swing2), AngularLimit.FromDegree(0f, swing1));
             swing = cone;
         }
 
-        twist = world.CreateConstraint<TwistAngle>(connected, own);
+        twist = Reuse<TwistAngle>(world, twist, connected, own);
         twist.Initialize(twistJ, twistJ, AngularLimit.FromDegree(MathF.Min(LowTwistLimit, HighTwistLimit), MathF.Max(LowTwistLimit, HighTwistLimit)));
+    }
+
+    private protected override void SuspendConstraints()
+    {
+        Suspend(twist);
+        Suspend(swing);
+        Suspend(socket);
     }
 
     private protected override void RemoveConstraints(World world)

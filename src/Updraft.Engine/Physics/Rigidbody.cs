@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     private readonly List<Collider> colliders = new(2);
     private readonly List<Joint> joints = new(2);
     private readonly List<Rigidbody> noContact = new(4);
+    private RigidBody? parked;
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
@@ -140,6 +141,8 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; private set; }
 
+    internal bool HasParked => parked != null;
+
     /// <summary>Hierarchy depth of the object, so that parents write their pose before their children.</summary>
     internal int Depth { get; private set; }
 
@@ -215,9 +218,12 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDeactivate() => Scene.Physics.RemoveBody(this);
 
-    internal void CreateBody(Jitter2.World world)
+    protected internal override void OnDestroy() => scene?.Physics.ReleaseParked(this);
+
+    internal void CreateBody(Jitter2.World world, RigidBody? reused)
     {
-        var body = world.CreateRigidBody();
+        var body = parked ?? reused ?? world.CreateRigidBody();
+        parked = null;
         body.Tag = this;
         body.Position = JitterMath.ToJ(Transform.Position);
         body.Orientation = JitterMath.ToJ(Transform.Rotation);
@@ -237,19 +243,72 @@ public sealed class Rigidbody : Component
         }
 
         ApplyMotionType();
+        body.SetActivationState(true);
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            // A body taken back from the spares starts at rest, as a new one does.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            ref var data = ref body.Data;
+            data.DeltaVelocity = JVector.Zero;
+            data.DeltaAngularVelocity = JVector.Zero;
+        }
+
         snapPending = false;
         RememberPose();
     }
 
-    internal void DestroyBody(Jitter2.World world)
+    /// <summary>
+    /// Takes the body out of the simulation. Its simulation body is kept aside, without shapes or contacts, so that
+    /// coming back (a pooled object taken out again) reuses it instead of building a new one.
+    /// </summary>
+    internal RigidBody? DestroyBody(Jitter2.World world, List<Jitter2.Dynamics.Arbiter> scratch)
     {
-        if (Body != null)
+        var body = Body;
+        colliders.Clear();
+        if (body == null)
         {
-            world.Remove(Body);
-            Body = null;
+            return null;
         }
 
-        colliders.Clear();
+        Body = null;
+        scratch.Clear();
+        foreach (var contact in body.Contacts)
+        {
+            scratch.Add(contact);
+        }
+
+        foreach (var contact in scratch)
+        {
+            world.Remove(contact);
+        }
+
+        scratch.Clear();
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        // Kinematic at rest rather than static: its switched-off joints keep it in the same island as the rest of its
+        // object, so putting the object away and back does not split and merge islands; with nothing to move it, it
+        // falls asleep.
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        ref var data = ref body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        parked = body;
+        return body;
+    }
+
+    /// <summary>The simulation body kept aside since the body left the simulation, handed over when the component goes for good.</summary>
+    internal RigidBody? TakeParked()
+    {
+        var body = parked;
+        parked = null;
+        return body;
     }
 
     internal void AttachShape(Collider collider, ColliderShape shape)

@@ -19,6 +19,7 @@ public sealed class SpringJoint : Joint
     private float minDistance;
     private float maxDistance;
     private Constraint? constraint;
+    private bool suspended;
 
     public float Spring
     {
@@ -70,24 +71,31 @@ public sealed class SpringJoint : Joint
 
     private protected override void Build(World world, RigidBody connected, RigidBody own, Vector3 connectedAnchorWorld, Vector3 anchorWorld)
     {
+        suspended = false;
         float max = MathF.Max(minDistance, maxDistance);
         if (max < 1e-3f)
         {
             // A zero-length spring has no direction to work along: a soft ball socket pulls in all three.
-            var socket = world.CreateConstraint<BallSocket>(connected, own);
+            var socket = Reuse<BallSocket>(world, constraint, connected, own);
             socket.Initialize(JitterMath.ToJ(connectedAnchorWorld));
             socket.Anchor2 = JitterMath.ToJ(anchorWorld);
             constraint = socket;
         }
         else
         {
-            var limit = world.CreateConstraint<DistanceLimit>(connected, own);
+            var limit = Reuse<DistanceLimit>(world, constraint, connected, own);
             float initial = Vector3.Distance(connectedAnchorWorld, anchorWorld);
             limit.Initialize(JitterMath.ToJ(connectedAnchorWorld), JitterMath.ToJ(anchorWorld), new LinearLimit(minDistance - initial, max - initial));
             constraint = limit;
         }
 
         Tune();
+    }
+
+    private protected override void SuspendConstraints()
+    {
+        suspended = true;
+        Suspend(constraint);
     }
 
     private protected override void RemoveConstraints(World world)
@@ -104,7 +112,7 @@ public sealed class SpringJoint : Joint
     /// </summary>
     private void Tune()
     {
-        if (constraint is not { IsValid: true })
+        if (suspended || constraint is not { IsValid: true })
         {
             return;
         }
