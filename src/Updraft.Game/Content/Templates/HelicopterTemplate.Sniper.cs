@@ -11,7 +11,7 @@ public static partial class HelicopterTemplate
 {
     /// <summary>
     /// The sniper's poses: "Idle" holds the gun across the chest and breathes, "Aiming" shoulders it forward and
-    /// sways a little, "Fire" kicks it back and settles into "Aiming". Any trigger can be taken from any state;
+    /// sways a little, "Fire" kicks it back as the bullet leaves and settles into "Aiming". Any trigger can be taken from any state;
     /// "Fire" restarts itself so that every shot shows its recoil.
     /// </summary>
     private static readonly Lazy<AnimatorController> sniperController = new(BuildSniperController);
@@ -36,13 +36,14 @@ public static partial class HelicopterTemplate
             .AddEulerCurve("Body/Gun", (0f, new Vector3(-8, 0, 0)), (1.5f, new Vector3(-7, 0.6f, 0)), (3f, new Vector3(-8, 0, 0)))
             .AddPositionCurve("Body/Gun", (0f, GunShoulder));
 
-        var fire = new AnimationClip("Fire", 0.35f)
-            .AddEulerCurve("Body", (0f, new Vector3(8, 0, 0)), (0.05f, new Vector3(2, 0, 0)), (0.35f, new Vector3(8, 0, 0)))
-            .AddEulerCurve("Body/Head", (0f, new Vector3(4, 0, 0)), (0.05f, new Vector3(-4, 0, 0)), (0.35f, new Vector3(4, 0, 0)))
-            .AddEulerCurve("Body/ArmR", (0f, new Vector3(-80, 0, 15)), (0.05f, new Vector3(-70, 0, 15)), (0.35f, new Vector3(-80, 0, 15)))
-            .AddEulerCurve("Body/ArmL", (0f, new Vector3(-85, 25, -5)), (0.05f, new Vector3(-75, 25, -5)), (0.35f, new Vector3(-85, 25, -5)))
-            .AddEulerCurve("Body/Gun", (0f, new Vector3(-8, 0, 0)), (0.04f, new Vector3(-20, 0, 0)), (0.35f, new Vector3(-8, 0, 0)))
-            .AddPositionCurve("Body/Gun", (0f, GunShoulder), (0.04f, GunShoulder - new Vector3(0, 0, 0.14f)), (0.35f, GunShoulder));
+        // The shot leaves 0.15 s after the tap: the gun holds its aim until then and kicks as the bullet goes.
+        var fire = new AnimationClip("Fire", 0.5f)
+            .AddEulerCurve("Body", (0f, new Vector3(8, 0, 0)), (0.15f, new Vector3(8, 0, 0)), (0.2f, new Vector3(2, 0, 0)), (0.5f, new Vector3(8, 0, 0)))
+            .AddEulerCurve("Body/Head", (0f, new Vector3(4, 0, 0)), (0.15f, new Vector3(4, 0, 0)), (0.2f, new Vector3(-4, 0, 0)), (0.5f, new Vector3(4, 0, 0)))
+            .AddEulerCurve("Body/ArmR", (0f, new Vector3(-80, 0, 15)), (0.15f, new Vector3(-80, 0, 15)), (0.2f, new Vector3(-70, 0, 15)), (0.5f, new Vector3(-80, 0, 15)))
+            .AddEulerCurve("Body/ArmL", (0f, new Vector3(-85, 25, -5)), (0.15f, new Vector3(-85, 25, -5)), (0.2f, new Vector3(-75, 25, -5)), (0.5f, new Vector3(-85, 25, -5)))
+            .AddEulerCurve("Body/Gun", (0f, new Vector3(-8, 0, 0)), (0.15f, new Vector3(-8, 0, 0)), (0.19f, new Vector3(-20, 0, 0)), (0.5f, new Vector3(-8, 0, 0)))
+            .AddPositionCurve("Body/Gun", (0f, GunShoulder), (0.15f, GunShoulder), (0.19f, GunShoulder - new Vector3(0, 0, 0.14f)), (0.5f, GunShoulder));
 
         return new AnimatorController()
             .AddState("Idle", idle)
@@ -55,7 +56,7 @@ public static partial class HelicopterTemplate
     }
 
     /// <summary>Where the gun rests on the right shoulder while aiming, in the torso's space.</summary>
-    private static Vector3 GunShoulder => new(0.11f, 0.4f, 0.06f);
+    private static Vector3 GunShoulder => new(0.2f, 0.4f, 0.06f);
 
     /// <summary>
     /// The sniper kneeling in the door: a fixed seat with two children, the aim pivot and the figure, so that

@@ -10,9 +10,8 @@ namespace Updraft.Game.Content.Templates;
 /// four-blade main rotor with a translucent blur disc, a tail rotor, and the sniper kneeling in the open right
 /// door. The root is the flight's moved transform and carries the controller, the flight and the rotors'
 /// spinner; the visible body below it bobs in the menu. Two camera points hang from the root: the menu view,
-/// ahead and to the right looking back at the helicopter, and the shoot spot just above and behind the
-/// sniper's shoulder, looking along the nose, close to the muzzle so that a bullet leaving parallel to a tap's
-/// ray passes within a few tenths of a unit of what was tapped.
+/// ahead and to the right looking back at the helicopter, and the shoot spot beside the sniper's right
+/// shoulder, looking along the nose (see <see cref="ShootSpotPosition"/>).
 /// </summary>
 public static partial class HelicopterTemplate
 {
@@ -24,9 +23,9 @@ public static partial class HelicopterTemplate
     /// portrait view leaves the sniper and his gun just outside its left edge, so the falling stickmen have the
     /// picture to themselves; the barrel swings in when he aims to the right. The sideways and vertical distance
     /// to the muzzle is how far a bullet passes from the tapped point (it leaves parallel to the tap's ray), and
-    /// stays under 0.4 units.
+    /// stays under 0.3 units.
     /// </summary>
-    public static readonly Vector3 ShootSpotPosition = SeatPosition + new Vector3(0.45f, 0.55f, -0.1f);
+    public static readonly Vector3 ShootSpotPosition = SeatPosition + new Vector3(0.38f, 0.5f, -0.1f);
 
     /// <summary>Level: the stickmen are placed above the node's height and fall through it.</summary>
     public static readonly Quaternion ShootSpotRotation = Quaternion.Identity;
@@ -34,7 +33,7 @@ public static partial class HelicopterTemplate
     /// <summary>The menu view's position; it looks back at <see cref="MenuViewTarget"/>.</summary>
     public static readonly Vector3 MenuViewPosition = new(4.8f, 1.7f, 6.4f);
 
-    public static readonly Vector3 MenuViewTarget = new(0, -0.2f, -0.9f);
+    public static readonly Vector3 MenuViewTarget = new(0.3f, -0.7f, -0.9f);
 
     /// <summary>Builds one helicopter per call; <paramref name="bulletTemplate"/> is what its gun fires.</summary>
     public static Template Create(Template bulletTemplate) => new("Helicopter", () => Build(bulletTemplate));
