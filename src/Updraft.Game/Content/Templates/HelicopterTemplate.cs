@@ -23,7 +23,7 @@ public static partial class HelicopterTemplate
     /// to its right, so the whole figure and the gun stay behind the camera and the falling stickmen have the picture
     /// to themselves; a shot shows as a bullet rising from the lower left. The figure turns about this point when he
     /// aims, so the muzzle keeps its offset from the camera ray through the tapped point wherever the player taps:
-    /// that offset, about 0.18 units, is how far a bullet passes from the tapped point (it leaves parallel to the
+    /// that offset, about 0.13 units, is how far a bullet passes from the tapped point (it leaves parallel to the
     /// tap's ray), and it stays well under the 0.3 units of the hit look-ahead.
     /// </summary>
     public static readonly Vector3 SightInSeat = new(0.3f, 0.56f, 1.25f);
