@@ -60,19 +60,21 @@ public static partial class HelicopterTemplate
 
     /// <summary>
     /// The sniper kneeling in the door: a fixed seat with two children, the aim pivot and the figure, so that
-    /// the figure can ease towards the pivot's local rotation. The figure carries the animated torso with head,
+    /// the figure can ease towards the pivot's local rotation. Both sit at the sight (<see cref="SightInSeat"/>),
+    /// so the figure turns about the camera's point and the muzzle keeps its small offset from the tap's ray; the
+    /// legs and the torso hang back from there to the seat. The figure carries the animated torso with head,
     /// arms and gun; the gun carries the drum and the muzzle (the shooting component).
     /// </summary>
     private static (GameObject Seat, SniperComponent Sniper) BuildSniper(Template bulletTemplate)
     {
         var seat = new GameObject("SniperSeat");
-        var pivot = Child(seat, "AimPivot", Vector3.Zero);
+        var pivot = Child(seat, "AimPivot", SightInSeat);
 
-        var figure = Child(seat, "Sniper", Vector3.Zero);
-        Render(Child(figure, "Legs", Vector3.Zero), HelicopterMeshes.Legs, PlainMaterial("Sniper"));
+        var figure = Child(seat, "Sniper", SightInSeat);
+        Render(Child(figure, "Legs", -SightInSeat), HelicopterMeshes.Legs, PlainMaterial("Sniper"));
         var material = PlainMaterial("Sniper");
 
-        var body = Child(figure, "Body", Vector3.Zero);
+        var body = Child(figure, "Body", -SightInSeat);
         Render(Child(body, "TorsoMesh", Vector3.Zero), HelicopterMeshes.Torso, material);
         Render(Child(body, "Head", new Vector3(0, 0.6f, 0.02f)), HelicopterMeshes.Head, material);
         Render(Child(body, "ArmR", new Vector3(0.18f, 0.43f, 0)), HelicopterMeshes.Arm, material);
