@@ -12,6 +12,7 @@ internal static class Moments
 {
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 1200;
+    private const int WarmUpLevels = 3;
 
     /// <summary>The main menu: the helicopter circles its rotation spot.</summary>
     public static MomentResult Menu()
@@ -41,7 +42,13 @@ internal static class Moments
 
         using var host = NewGame(content);
         host.RunFrames(2);
+        var crashOver = host.Record(GameManager.HideAirplaneCrush);
         GameManager.ShowAirplaneCrush.Raise();
+
+        // A node is played once the crash sequence that opens the level is over (it hides its scene a second after
+        // handing the screen back), so the sequence is let run to its end first.
+        host.RunUntil(() => crashOver.Count > 0, 60 * 60, "the crash sequence hands the screen back");
+        host.RunFrames(90);
         var node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
         node.PrepareStickmenGroup();
         node.VisualizeTargets();
@@ -69,8 +76,10 @@ internal static class Moments
     }
 
     /// <summary>
-    /// The last shipped level (five nodes), played twice: the first run warms the pools and the code up, the
-    /// second is measured, its flights between nodes as one moment and the whole level against real time.
+    /// The last shipped level (five nodes), played <see cref="WarmUpLevels"/> times to warm the pools and the code
+    /// up, then once more measured: its flights between nodes as one moment and the whole level against real time.
+    /// The kinds of a level's stickmen are drawn at random, so a pool may still grow in a later play, cloning a
+    /// stickman of a kind no earlier play needed as often; a few plays make that rare.
     /// </summary>
     public static (MomentResult Flight, double RealtimeFactor) FlightAndLevel()
     {
@@ -87,10 +96,13 @@ internal static class Moments
         var menu = host.Record(GameManager.ToMainMenu);
         host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
 
-        var warmUp = new LevelRun(host);
-        warmUp.Play();
-        GameManager.ToMainMenu.Raise();
-        host.RunFrames(60);
+        for (int i = 0; i < WarmUpLevels; i++)
+        {
+            var warmUp = new LevelRun(host);
+            warmUp.Play();
+            GameManager.ToMainMenu.Raise();
+            host.RunFrames(60);
+        }
 
         var measured = new LevelRun(host);
         measured.Play();
