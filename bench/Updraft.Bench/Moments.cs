@@ -4,6 +4,7 @@ using Updraft.Game;
 using Updraft.Game.Content;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
+using Updraft.Game.Stickmen;
 
 namespace Updraft.Bench;
 
@@ -12,7 +13,7 @@ internal static class Moments
 {
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 1200;
-    private const int WarmUpLevels = 3;
+    private const int WarmUpLevels = 2;
 
     /// <summary>The main menu: the helicopter circles its rotation spot.</summary>
     public static MomentResult Menu()
@@ -76,10 +77,10 @@ internal static class Moments
     }
 
     /// <summary>
-    /// The last shipped level (five nodes), played <see cref="WarmUpLevels"/> times to warm the pools and the code
-    /// up, then once more measured: its flights between nodes as one moment and the whole level against real time.
-    /// The kinds of a level's stickmen are drawn at random, so a pool may still grow in a later play, cloning a
-    /// stickman of a kind no earlier play needed as often; a few plays make that rare.
+    /// The last shipped level (five nodes), played twice to warm the code up, then once more measured: its flights
+    /// between nodes as one moment and the whole level against real time. The kinds of a level's stickmen are drawn
+    /// at random, so left to itself the stickman pool grows now and then for many plays; it is filled first with as
+    /// many stickmen of each kind as the level could ever ask for (one per node), each placed once.
     /// </summary>
     public static (MomentResult Flight, double RealtimeFactor) FlightAndLevel()
     {
@@ -96,6 +97,8 @@ internal static class Moments
         var menu = host.Record(GameManager.ToMainMenu);
         host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
 
+        var factory = host.Scene.Services.Get<DependencyContainer>().LevelMaker.StickmanFactory;
+        FillStickmanPool(factory, content.StickmanKinds, content.LevelStorage.Levels[0].Nodes.Count);
         for (int i = 0; i < WarmUpLevels; i++)
         {
             var warmUp = new LevelRun(host);
@@ -103,6 +106,9 @@ internal static class Moments
             GameManager.ToMainMenu.Raise();
             host.RunFrames(60);
         }
+
+        var pool = factory.SpawnedStickmans;
+        int poolBefore = pool.Count;
 
         var measured = new LevelRun(host);
         measured.Play();
@@ -119,7 +125,41 @@ internal static class Moments
             FrameMeter.ToMicroseconds(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]),
             (double)measured.FlightAllocated / ticks.Length);
         Console.WriteLine($"level: {measured.SimulatedSeconds:0.0} s simulated in {measured.WallSeconds:0.000} s; {ticks.Length} flight frames measured, {FrameMeter.ToMicroseconds(measured.OtherTicks) / 1e6:0.000} s in the other frames");
+        if (pool.Count != poolBefore)
+        {
+            Console.Error.WriteLine($"warning: the stickman pool grew by {pool.Count - poolBefore} during the measured level");
+        }
+
         return (flight, measured.SimulatedSeconds / measured.WallSeconds);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="perKind"/> stickmen of every kind from the pool (cloning what it lacks), places each
+    /// once far from play and gives them all back, as a loading screen would.
+    /// </summary>
+    private static void FillStickmanPool(StickmanFactory factory, IReadOnlyList<StickmanKind> kinds, int perKind)
+    {
+        var taken = new List<Stickman>();
+        foreach (var type in kinds.Select(k => k.StickmanType).Distinct())
+        {
+            for (int i = 0; i < perKind; i++)
+            {
+                var stickman = factory.GetStickman(type);
+                stickman.Reserve();
+                taken.Add(stickman);
+            }
+        }
+
+        foreach (var stickman in taken)
+        {
+            stickman.Transform.Position = new System.Numerics.Vector3(0, -1000, 0);
+            stickman.PrepareToPlay(stickman.Transform.Position.Y);
+        }
+
+        foreach (var stickman in taken)
+        {
+            stickman.Release();
+        }
     }
 
     private static GameContent LoadShipped() => GameContentLoader.Load(new GameServices { Store = new MemoryPreferenceStore() }.DataDirectory);
