@@ -4,6 +4,7 @@ using Updraft.Game;
 using Updraft.Game.Content;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
+using Updraft.Game.Stickmen;
 
 namespace Updraft.Bench;
 
@@ -12,6 +13,7 @@ internal static class Moments
 {
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 1200;
+    private const int WarmUpLevels = 2;
 
     /// <summary>The main menu: the helicopter circles its rotation spot.</summary>
     public static MomentResult Menu()
@@ -41,7 +43,13 @@ internal static class Moments
 
         using var host = NewGame(content);
         host.RunFrames(2);
+        var crashOver = host.Record(GameManager.HideAirplaneCrush);
         GameManager.ShowAirplaneCrush.Raise();
+
+        // A node is played once the crash sequence that opens the level is over (it hides its scene a second after
+        // handing the screen back), so the sequence is let run to its end first.
+        host.RunUntil(() => crashOver.Count > 0, 60 * 60, "the crash sequence hands the screen back");
+        host.RunFrames(90);
         var node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
         node.PrepareStickmenGroup();
         node.VisualizeTargets();
@@ -69,8 +77,10 @@ internal static class Moments
     }
 
     /// <summary>
-    /// The last shipped level (five nodes), played twice: the first run warms the pools and the code up, the
-    /// second is measured, its flights between nodes as one moment and the whole level against real time.
+    /// The last shipped level (five nodes), played twice to warm the code up, then once more measured: its flights
+    /// between nodes as one moment and the whole level against real time. The kinds of a level's stickmen are drawn
+    /// at random, so left to itself the stickman pool grows now and then for many plays; it is filled first with as
+    /// many stickmen of each kind as the level could ever ask for (one per node), each placed once.
     /// </summary>
     public static (MomentResult Flight, double RealtimeFactor) FlightAndLevel()
     {
@@ -87,10 +97,18 @@ internal static class Moments
         var menu = host.Record(GameManager.ToMainMenu);
         host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
 
-        var warmUp = new LevelRun(host);
-        warmUp.Play();
-        GameManager.ToMainMenu.Raise();
-        host.RunFrames(60);
+        var factory = host.Scene.Services.Get<DependencyContainer>().LevelMaker.StickmanFactory;
+        FillStickmanPool(factory, content.StickmanKinds, content.LevelStorage.Levels[0].Nodes.Count);
+        for (int i = 0; i < WarmUpLevels; i++)
+        {
+            var warmUp = new LevelRun(host);
+            warmUp.Play();
+            GameManager.ToMainMenu.Raise();
+            host.RunFrames(60);
+        }
+
+        var pool = factory.SpawnedStickmans;
+        int poolBefore = pool.Count;
 
         var measured = new LevelRun(host);
         measured.Play();
@@ -107,7 +125,41 @@ internal static class Moments
             FrameMeter.ToMicroseconds(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]),
             (double)measured.FlightAllocated / ticks.Length);
         Console.WriteLine($"level: {measured.SimulatedSeconds:0.0} s simulated in {measured.WallSeconds:0.000} s; {ticks.Length} flight frames measured, {FrameMeter.ToMicroseconds(measured.OtherTicks) / 1e6:0.000} s in the other frames");
+        if (pool.Count != poolBefore)
+        {
+            Console.Error.WriteLine($"warning: the stickman pool grew by {pool.Count - poolBefore} during the measured level");
+        }
+
         return (flight, measured.SimulatedSeconds / measured.WallSeconds);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="perKind"/> stickmen of every kind from the pool (cloning what it lacks), places each
+    /// once far from play and gives them all back, as a loading screen would.
+    /// </summary>
+    private static void FillStickmanPool(StickmanFactory factory, IReadOnlyList<StickmanKind> kinds, int perKind)
+    {
+        var taken = new List<Stickman>();
+        foreach (var type in kinds.Select(k => k.StickmanType).Distinct())
+        {
+            for (int i = 0; i < perKind; i++)
+            {
+                var stickman = factory.GetStickman(type);
+                stickman.Reserve();
+                taken.Add(stickman);
+            }
+        }
+
+        foreach (var stickman in taken)
+        {
+            stickman.Transform.Position = new System.Numerics.Vector3(0, -1000, 0);
+            stickman.PrepareToPlay(stickman.Transform.Position.Y);
+        }
+
+        foreach (var stickman in taken)
+        {
+            stickman.Release();
+        }
     }
 
     private static GameContent LoadShipped() => GameContentLoader.Load(new GameServices { Store = new MemoryPreferenceStore() }.DataDirectory);

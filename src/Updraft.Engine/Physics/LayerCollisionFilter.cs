@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Updraft.Engine.Physics;
 
@@ -13,6 +14,14 @@ internal sealed class LayerCollisionFilter(PhysicsWorld world) : IBroadPhaseFilt
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
         {
             return true;
+        }
+
+        // Pairs with no dynamic body never touch (the simulation skips them too); most overlapping pairs are the
+        // carried ragdolls' kinematic parts, so this is checked first.
+        if (a.RigidBody is not { } simA || b.RigidBody is not { } simB
+            || (simA.MotionType != MotionType.Dynamic && simB.MotionType != MotionType.Dynamic))
+        {
+            return false;
         }
 
         if (!world.LayersCollide(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer))

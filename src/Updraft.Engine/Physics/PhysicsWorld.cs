@@ -16,6 +16,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Substeps per physics step: enough for stiff ragdoll joints at 50 steps a second.</summary>
     public const int SubstepCount = 4;
 
+    /// <summary>
+    /// Solver passes per substep, then relaxation passes. With four substeps more passes only tighten joints through
+    /// hard impacts: a ragdoll hanging from balloons or a hook holds its joints as closely with these as with twice
+    /// as many, for about two thirds of the solver's cost.
+    /// </summary>
+    private const int SolverPasses = 4;
+
+    private const int RelaxationPasses = 2;
+
     private readonly Scene scene;
     private readonly List<Rigidbody> bodies = new(64);
     private readonly List<Joint> joints = new(64);
@@ -327,7 +336,7 @@ public sealed partial class PhysicsWorld
             // Each body takes gravity itself at the start of a step (see Rigidbody).
             Gravity = Jitter2.LinearMath.JVector.Zero,
             SubstepCount = SubstepCount,
-            SolverIterations = (8, 4),
+            SolverIterations = (SolverPasses, RelaxationPasses),
             BroadPhaseFilter = new LayerCollisionFilter(this),
         };
         return world;

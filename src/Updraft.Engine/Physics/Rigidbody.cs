@@ -21,9 +21,10 @@ namespace Updraft.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    private readonly List<Collider> colliders = new(2);
-    private readonly List<Joint> joints = new(2);
-    private readonly List<Rigidbody> noContact = new(4);
+    // Empty until first used, so a body added for a moment (a carrier with no collider or joint) allocates no arrays.
+    private readonly List<Collider> colliders = [];
+    private readonly List<Joint> joints = [];
+    private readonly List<Rigidbody> noContact = [];
     private RigidBody? parked;
     private float mass = 1f;
     private float drag;
