@@ -37,10 +37,12 @@ public static class BulletTemplate
         glowRenderer.SharedMaterial = haloMaterial;
         glowRenderer.CastShadows = false;
 
+        // Thin and short: the shooting camera sits just behind the muzzle, so the trail's first metres are seen
+        // from very close, where a gun-sized tracer would sweep across half the view.
         var trail = root.AddComponent(new TrailRenderer
         {
-            Lifetime = 0.3f,
-            StartWidth = 0.12f,
+            Lifetime = 0.15f,
+            StartWidth = 0.05f,
             EndWidth = 0f,
             StartColor = Color.FromHex("#FFE27A").WithAlpha(0.9f),
             EndColor = Color.FromHex("#FF8A3D").WithAlpha(0f),

@@ -88,7 +88,8 @@ public static class EffectTemplates
 
     /// <summary>
     /// A short yellow flash with a white-hot core at the muzzle, turning orange as it dies, with a few sparks thrown off.
-    /// Under a quarter of a second: it must be free again by the next shot.
+    /// Under a quarter of a second: it must be free again by the next shot. It is small because the shooting camera
+    /// sits at the sniper's sight, barely a unit behind the muzzle: a flash of a gun's usual size would fill the view.
     /// </summary>
     public static Template MuzzleFlash() => new("MuzzleFlash", static () => new BurstRecipe("MuzzleFlash")
     {
@@ -97,7 +98,7 @@ public static class EffectTemplates
         MaxParticles = 4,
         Lifetime = (0.06f, 0.09f),
         Speed = (0f, 0.3f),
-        Size = (0.3f, 0.45f),
+        Size = (0.07f, 0.1f),
         EndSizeFactor = 1.7f,
         StartColors = [Color.FromHex("#FFD23F"), Color.FromHex("#FFB020")],
         EndColor = Color.FromHex("#FF6A00").WithAlpha(0),
@@ -108,7 +109,7 @@ public static class EffectTemplates
             {
                 BurstCount = 1, Duration = 0.02f, MaxParticles = 1,
                 Lifetime = (0.04f, 0.06f), Speed = (0f, 0f),
-                Size = (0.16f, 0.2f), EndSizeFactor = 1.3f,
+                Size = (0.04f, 0.05f), EndSizeFactor = 1.3f,
                 StartColors = [Color.FromHex("#FFF6C8")], EndColor = Color.FromHex("#FFD23F").WithAlpha(0),
                 Look = ParticleLook.Flare,
             },
@@ -116,7 +117,7 @@ public static class EffectTemplates
             {
                 BurstCount = 6, Duration = 0.02f, MaxParticles = 8,
                 Lifetime = (0.1f, 0.2f), Speed = (3f, 6f), Damping = 0.1f, GravityFactor = 0.5f,
-                Size = (0.07f, 0.11f), EndSizeFactor = 0.4f,
+                Size = (0.025f, 0.04f), EndSizeFactor = 0.4f,
                 StartColors = [Color.FromHex("#FFC23D"), Color.FromHex("#FF9A2E")], EndColor = Color.FromHex("#FF6A00").WithAlpha(0),
                 Look = ParticleLook.SoftDisc,
             },
