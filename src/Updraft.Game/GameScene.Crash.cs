@@ -16,8 +16,8 @@ public static partial class GameScene
     /// </summary>
     public static readonly Vector3 CrashStagePosition = new(-1500f, 60f, -1500f);
 
-    /// <summary>The missile's launch point, below, behind and to the left of the airliner's start, as the stage sees it.</summary>
-    public static readonly Vector3 CrashLaunchPoint = new(-38f, -26f, -48f);
+    /// <summary>The missile's launch point, as the stage sees it: far below the airliner as the crash camera sees it, so that the camera watching the missile climb keeps the airliner in the top of its shot.</summary>
+    public static readonly Vector3 CrashLaunchPoint = new(-39f, -38f, -18f);
 
     /// <summary>
     /// The crash sequence: its director, the airliner with its passengers and the crash camera, and the missile.

@@ -11,7 +11,8 @@ public static partial class GameScene
 {
     /// <summary>
     /// The level maker with the stickman catalogue (one template per authored kind) and the balloon template.
-    /// Balloons jostle each other but pass through stickmen, whose parts they are tied to. Content made in code
+    /// Balloons jostle each other but pass through stickmen, whose parts they are tied to; stickmen pass through
+    /// each other and themselves. Content made in code
     /// without stickman kinds or balloon colours gets stand-ins, so that its levels can still be played.
     /// </summary>
     static partial void AddLevel(Scene scene, GameContent content)
@@ -21,6 +22,10 @@ public static partial class GameScene
         var stickmanStorage = StickmanTemplate.Catalogue(kinds, content.GameStorage, dependencyContainer);
         scene.Services.Set(stickmanStorage);
         scene.Physics.IgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Stickman);
+
+        // Hit shapes are fatter than the limbs so that a far stickman is easy to click; touching each other they
+        // would push the ragdoll's joints apart. A limp stickman's limbs may cross his body instead.
+        scene.Physics.IgnoreLayerCollision(PhysicsLayers.Stickman, PhysicsLayers.Stickman);
 
         var levelMaker = new GameObject("LevelMaker");
         levelMaker.AddComponent(new LevelMaker

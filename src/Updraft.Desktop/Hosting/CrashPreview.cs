@@ -195,27 +195,7 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
         {
             // Render targets keep their picture bottom row first.
             Raylib.ImageFlipVertical(&image);
-            int size = 0;
-            byte* png;
-            fixed (byte* type = ".png\0"u8)
-            {
-                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            }
-
-            if (png == null || size <= 0)
-            {
-                throw new IOException("the picture could not be encoded as PNG");
-            }
-
-            try
-            {
-                using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            }
-            finally
-            {
-                Raylib.MemFree(png);
-            }
+            ScreenCapture.WritePng(image, path);
         }
         finally
         {

@@ -68,7 +68,7 @@ internal sealed class CloudPass : IRenderPass
         int cz = (int)MathF.Floor(local.Z / Cell);
         int cells = (int)MathF.Ceiling(reach / Cell);
         var light = EngineColor.Lerp(EngineColor.White, env.SkyHorizon, 0.05f);
-        var shadow = EngineColor.Lerp(new EngineColor(0.78f, 0.82f, 0.9f), env.Ambient, 0.2f);
+        var shadow = EngineColor.Lerp(new EngineColor(0.86f, 0.9f, 0.96f), env.SkyZenith, 0.12f);
         for (int i = -cells; i <= cells; i++)
         {
             for (int j = -cells; j <= cells; j++)
@@ -92,6 +92,13 @@ internal sealed class CloudPass : IRenderPass
                     float across = Next01(ref seed) - 0.5f;
                     var offset = new Vector3(across * size * 2f, up * size * 0.5f * (1f - MathF.Abs(across)), (Next01(ref seed) - 0.5f) * size);
                     var position = centre + offset;
+                    float puffSize = size * (0.55f + 0.45f * Next01(ref seed));
+                    float angle = Next01(ref seed) * MathF.Tau;
+                    if (!InView(view, position, puffSize))
+                    {
+                        continue;
+                    }
+
                     float distance = Vector3.Distance(position, eye);
                     float alpha = Opacity * Smooth((distance - ClearRadius) / FadeIn) * (1f - Smooth((distance - reach * 0.85f) / (reach * 0.15f)));
                     if (alpha <= 0.01f)
@@ -107,14 +114,30 @@ internal sealed class CloudPass : IRenderPass
                     puffs[count++] = new Puff
                     {
                         Position = position,
-                        Size = size * (0.55f + 0.45f * Next01(ref seed)),
-                        Angle = Next01(ref seed) * MathF.Tau,
+                        Size = puffSize,
+                        Angle = angle,
                         Color = EngineColor.Lerp(shadow, light, 0.35f + 0.65f * up).WithAlpha(alpha),
                         Distance = distance,
                     };
                 }
             }
         }
+    }
+
+    /// <summary>Whether a puff of <paramref name="size"/> at <paramref name="position"/> may show in the view (a loose test).</summary>
+    private static bool InView(RenderView view, Vector3 position, float size)
+    {
+        var d = position - view.CameraPosition;
+        float z = Vector3.Dot(d, view.CameraForward);
+        if (z < -size)
+        {
+            return false;
+        }
+
+        float margin = size * 0.75f;
+        float reachY = MathF.Max(z, 0f) * view.TanHalfFov + margin;
+        float reachX = MathF.Max(z, 0f) * view.TanHalfFov * view.Aspect + margin;
+        return MathF.Abs(Vector3.Dot(d, view.CameraUp)) <= reachY && MathF.Abs(Vector3.Dot(d, view.CameraRight)) <= reachX;
     }
 
     private static float Smooth(float t)

@@ -24,7 +24,7 @@ internal static unsafe class SoftDisc
                 if (lumpy)
                 {
                     float angle = MathF.Atan2(dy, dx);
-                    d *= 1f + 0.12f * MathF.Sin(angle * 5f + 0.7f) + 0.07f * MathF.Sin(angle * 9f + 2.1f);
+                    d *= 1f + 0.07f * MathF.Sin(angle * 5f + 0.7f) + 0.04f * MathF.Sin(angle * 9f + 2.1f);
                 }
 
                 d = MathF.Min(1f, d);

@@ -91,11 +91,11 @@ public sealed class HelicopterFly : Component
 
     /// <summary>
     /// Arrival at a node. Outside a running level (a flight that lands after the level ended) it does nothing:
-    /// no zoom, no shooting.
+    /// no zoom, no shooting; nor when the level built no node to hand over.
     /// </summary>
     public void OnGetToNextNode()
     {
-        if (!GameManager.LevelStarted)
+        if (!GameManager.LevelStarted || (uint)NodeIndex >= (uint)worldNodes.Count)
         {
             return;
         }

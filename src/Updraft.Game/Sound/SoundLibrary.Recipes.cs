@@ -85,52 +85,55 @@ public sealed partial class SoundLibrary
     /// </summary>
     private static float[] Rotor()
     {
-        const double Length = 2.0;
-        const double Overlap = 0.2;
-        var b = Buffer(Length + Overlap, EffectRate);
         var noise = new Noise(71);
         var lp1 = new OnePole(520, EffectRate);
         var lp2 = new OnePole(520, EffectRate);
-        for (int i = 0; i < b.Length; i++)
+        return SeamlessLoop(length: 2.0, overlap: 0.2, peak: 0.75f, t =>
         {
-            double t = (double)i / EffectRate;
             double chop = Math.Pow(0.5 - (0.5 * Math.Cos(2 * Math.PI * 16 * t)), 8);
             double air = lp2.Process(lp1.Process(noise.Next())) * (0.12 + (0.88 * chop)) * 4.0;
             double thump = 0.45 * Math.Sin(2 * Math.PI * 80 * t) * chop;
             double hum = (0.14 * Math.Sin(2 * Math.PI * 48 * t)) + (0.07 * Math.Sin(2 * Math.PI * 96 * t)) + (0.03 * Math.Sin(2 * Math.PI * 144 * t));
             double whine = 0.012 * Math.Sin(2 * Math.PI * 1650 * t);
-            b[i] = (float)(air + thump + hum + whine);
-        }
-
-        var loop = Loop(b, EffectRate, Overlap);
-        Fade(loop, EffectRate, SeamFade, SeamFade);
-        return Normalize(loop, 0.75f);
+            return air + thump + hum + whine;
+        });
     }
 
     /// <summary>Air rushing past: noise under a slowly wandering low-pass, with gentle gusts; four seconds, looping.</summary>
     private static float[] Wind()
     {
         const double Length = 4.0;
-        const double Overlap = 0.4;
-        var b = Buffer(Length + Overlap, EffectRate);
         var noise = new Noise(97);
         var lp1 = default(OnePole);
         var lp2 = default(OnePole);
         var hp = new OnePole(90, EffectRate);
-        for (int i = 0; i < b.Length; i++)
+        return SeamlessLoop(Length, overlap: 0.4, peak: 0.6f, t =>
         {
-            double t = (double)i / EffectRate;
             double cutoff = 520 + (320 * Math.Sin(2 * Math.PI * t / Length)) + (140 * Math.Sin(2 * Math.PI * 0.75 * t));
             double x = noise.Next();
             double y = lp2.Process(lp1.Process(x, cutoff, EffectRate), cutoff, EffectRate);
             y -= hp.Process(y);
             double gust = 0.65 + (0.35 * Math.Sin(2 * Math.PI * 0.5 * t));
-            b[i] = (float)(y * gust);
+            return y * gust;
+        });
+    }
+
+    /// <summary>
+    /// A loop <paramref name="length"/> seconds long from a sound given sample by sample (its argument the time in
+    /// seconds): rendered <paramref name="overlap"/> seconds longer, that tail cross-faded into the start so the end
+    /// runs into the beginning, the seam softened and the level set to <paramref name="peak"/>.
+    /// </summary>
+    private static float[] SeamlessLoop(double length, double overlap, float peak, Func<double, double> sample)
+    {
+        var b = Buffer(length + overlap, EffectRate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            b[i] = (float)sample((double)i / EffectRate);
         }
 
-        var loop = Loop(b, EffectRate, Overlap);
+        var loop = Loop(b, EffectRate, overlap);
         Fade(loop, EffectRate, SeamFade, SeamFade);
-        return Normalize(loop, 0.6f);
+        return Normalize(loop, peak);
     }
 
     /// <summary>Air hissing into rubber while a soft squeak rises: the balloon filling up.</summary>

@@ -17,7 +17,7 @@ public static partial class InterfaceLayout
         CreateCloud(c, new Vector2(0.18f, 0.82f), 420, 0.55f);
         CreateCloud(c, new Vector2(0.86f, 0.7f), 360, 0.45f);
         CreateCloud(c, new Vector2(0.3f, 0.18f), 520, 0.35f);
-        CreateCloud(c, new Vector2(0.9f, 0.3f), 300, 0.4f);
+        CreateCloud(c, new Vector2(0.86f, 0.08f), 300, 0.4f);
 
         CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize + 20, new Vector2(0.5f, 0.6f), new Vector2(1000, 240));
         UiStyle.CreateLabel("Tagline", c, "RESCUE FROM THE SKY", UiStyle.BodySize, Color.White.WithAlpha(0.9f), new Vector2(0.5f, 0.53f), new Vector2(1000, 80));

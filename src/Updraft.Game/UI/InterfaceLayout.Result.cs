@@ -35,7 +35,17 @@ public static partial class InterfaceLayout
 
         var reward = UiFactory.CreateRect("Reward", k).Place(bottom, new Vector2(820, 540), new Vector2(0, 430));
         var description = UiStyle.CreateLabel("Description", reward.Transform, "", UiStyle.BodySize, UiStyle.Navy, bottom, new Vector2(820, 100));
-        var rewardImage01 = CreateSkinPicture("Skin Progress", reward.Transform, new Vector2(0.5f, 1f), 400, out _);
+        var rewardImage01 = CreateSkinPicture("Skin Progress", reward.Transform, new Vector2(0.5f, 1f), 370, out _);
+        var track = UiFactory.CreateImage("Progress Bar", reward.Transform, UiStyle.Track);
+        track.RaycastTarget = false;
+        track.CornerRadius = 14;
+        UiFactory.RectOf(track).Place(bottom, new Vector2(400, 28), new Vector2(0, 122));
+        var fill = UiFactory.CreateImage("Fill", track.Transform, Color.FromHex("#FB756D"));
+        fill.RaycastTarget = false;
+        fill.CornerRadius = 14;
+        var bar = track.GameObject.AddComponent(new Slider { FillRect = UiFactory.RectOf(fill).Stretch() });
+        bar.SetValueWithoutNotify(0f);
+        track.GameObject.AddComponent(new FillEcho(rewardImage01));
 
         var status = UiStyle.CreateLabel("Status", k, ResultPanelController.StatusCompleteText, 120, UiStyle.Green, new Vector2(0.5f, 1f), new Vector2(860, 200), new Vector2(0, -50));
 

@@ -18,7 +18,6 @@ public static class UiStyle
     public static readonly Color Card = Color.White;
     public static readonly Color SkyTop = Color.FromHex("#2F80D8");
     public static readonly Color SkyHorizon = Color.FromHex("#BFE6FF");
-    public static readonly Color Muted = Color.FromHex("#7A869E");
     public static readonly Color Track = Color.FromHex("#E3EAF4");
     public static readonly Color Gold = Color.FromHex("#FFC83D");
 

@@ -58,7 +58,10 @@ public sealed class EffectsRenderingTests(VirtualDisplay display)
         Assert.True(Count(image, 0, w / 2, Row(-4) - 40, Row(-4) + 40, IsCyan) > 300, "the texture's left half is missing");
         Assert.True(Count(image, w / 2, w, Row(-4) - 40, Row(-4) + 40, IsMagenta) > 300, "the texture's right half is missing");
         Assert.True(Count(image, 0, w / 5, h - h / 10, h, IsYellow) > 2000, "the interface's image in the bottom-left corner is missing");
-        Assert.True(Count(image, w - w / 4, w, 0, h / 6, IsOrange) > 2000, "the second camera's picture is not shown in the top-right corner");
+        // The second camera sees its cube above the middle of its view: the picture must not be upside down.
+        int shown = w * 300 / 1080;
+        Assert.True(Count(image, w - shown, w, 0, shown / 2, IsOrange) > 1000, "the second camera's picture is not shown in the top-right corner");
+        Assert.True(Count(image, w - shown, w, shown / 2 + 4, shown, IsOrange) == 0, "the second camera's picture is shown upside down");
         Assert.True(Count(image, 0, w - w / 3, 0, h, IsOrange) == 0, "the second camera's cube is drawn by the main camera");
     }
 
@@ -116,11 +119,11 @@ public sealed class EffectsRenderingTests(VirtualDisplay display)
         scene.Add(panel);
 
         var cube = new GameObject("far cube");
-        cube.Transform.Position = new Vector3(100, 0, 5);
+        cube.Transform.Position = new Vector3(100, 1.2f, 5);
         var cubeRenderer = cube.AddComponent<MeshRenderer>();
         cubeRenderer.Mesh = Primitives.Cube;
         cubeRenderer.SharedMaterial = new Material("far cube") { Color = orange, Unlit = true };
-        cube.Transform.LocalScale = new Vector3(3);
+        cube.Transform.LocalScale = new Vector3(1.5f);
         scene.Add(cube);
 
         var picture = new RenderTexture("second view", 128, 128);

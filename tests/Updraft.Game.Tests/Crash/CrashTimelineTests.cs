@@ -1,3 +1,4 @@
+using Updraft.Engine;
 using System.Numerics;
 using Updraft.Game.Core;
 using Updraft.Game.Crash;
@@ -158,9 +159,14 @@ public class CrashTimelineTests
         Assert.True(Vector3.Distance(missile, stage.Missile.Transform.Position) > CrashStage.MissileSpeed * 0.45f, "the missile flies on at its own speed");
     }
 
-    [Fact]
-    public void TheBlasts_DrawTheirStrengthAnewForEveryPiece()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheBlasts_DrawTheirStrengthAnewForEveryPiece(int seed)
     {
+        // Seeded: the strengths are random draws, and the test must not depend on what ran before it.
+        GameRandom.Seed(seed);
         using var stage = new CrashStage();
         stage.Play();
         stage.Host.RunUntil(() => !stage.Missile.GameObject.ActiveSelf, 30 * PerSecond, "the missile should arrive");

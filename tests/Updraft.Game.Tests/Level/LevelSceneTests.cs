@@ -16,6 +16,7 @@ public class LevelSceneTests
         Assert.Same(catalogue, world.LevelMaker.StickmanStorage);
         Assert.Equal([StickmanType.Gamma, StickmanType.Delta, StickmanType.Epsilon], catalogue.Stickmen.Select(e => e.StickmanType));
         Assert.True(world.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Stickman));
+        Assert.True(world.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Stickman, PhysicsLayers.Stickman));
         Assert.False(world.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Balloon));
     }
 

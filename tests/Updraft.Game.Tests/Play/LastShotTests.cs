@@ -89,7 +89,7 @@ public class LastShotTests
     public void TheLastShotTest_NeedsTheNodesLastUnsavedStickmanOneBalloonShort_AndALineThatMeetsHim()
     {
         using var w = new PlayWorld(
-            [new Game.Level.Level([new Node(3, 1)])],
+            [new Game.Level.Level([new Node(3, 4)])],
             [Kinds.Of(StickmanType.Gamma, 1), Kinds.Of(StickmanType.Zeta, 1), Kinds.Of(StickmanType.Delta, 2)]);
         w.StartLevel();
         var node = w.ArriveAt(0);

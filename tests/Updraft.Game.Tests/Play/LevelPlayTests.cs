@@ -4,6 +4,7 @@ using Updraft.Game.Helicopter;
 using Updraft.Game.Level;
 using Updraft.Game.Stickmen;
 using Updraft.Game.Tests.Levels;
+using Updraft.Game.UI;
 
 namespace Updraft.Game.Tests.Play;
 
@@ -76,6 +77,25 @@ public class LevelPlayTests
         Assert.Equal([LevelResult.win], w.Wins.Values);
         Assert.Equal([0, 1, 2], w.ProgressMarks.Values);
         Assert.Equal(1, w.CountResults.Count);
+    }
+
+    [Fact]
+    public void WithNoWaitsAuthored_TheNextFlightAndTheWinFollowInTheFrameOfTheCompletion()
+    {
+        using var w = new PlayWorld(
+            [new Game.Level.Level([new Node(1, 3), new Node(1, 3)])],
+            [Kinds.Of(StickmanType.Gamma, 1)],
+            PlayWorld.Tuning.Replace("\"timeToSwitchToFollowNextNode\":1", "\"timeToSwitchToFollowNextNode\":0").Replace("\"winDelayTime\":2", "\"winDelayTime\":0"));
+        w.StartLevel();
+        w.Rescue(w.ArriveAt(0).Stickmen[0]);
+        w.Host.RunUntil(() => w.NodeCompletions.Count == 1, 300, "node 0 completes");
+        Assert.Equal(1, w.Fly.NodeIndex);
+        Assert.Same(w.Fly.FollowToPointState, w.Fly.HelicopterStateMachine.CurrentState);
+
+        w.Rescue(w.ArriveAt(1).Stickmen[0]);
+        w.Host.RunUntil(() => w.NodeCompletions.Count == 2, 300, "node 1 completes");
+        Assert.Equal([LevelResult.win], w.Wins.Values);
+        Assert.Equal(w.NodeCompletions.Frames[1], w.Wins.Frames[0]);
     }
 
     [Fact]
@@ -170,7 +190,9 @@ public class LevelPlayTests
         int balloons = w.LevelMaker.BalloonFactory.SpawnedBalloons.Count;
         int bullets = w.Gun.BulletFactory!.SpawnedBullets.Count;
 
-        GameManager.ToMainMenu.Raise();
+        // The result panel comes up 1.5 s after the win; its buttons lead back to the main menu.
+        w.Host.RunSeconds(2f);
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Main);
         PlayLevel(w);
 
         Assert.Equal([LevelResult.win, LevelResult.win], w.Wins.Values);

@@ -19,13 +19,13 @@ namespace Updraft.Game.Tests.Play;
 /// <summary>
 /// The whole game scene, built by the game itself in the headless host, with levels, kinds and tuning chosen by
 /// the test and the shared random generator seeded, so every run places the same stickmen at the same spots.
-/// A level is started the way the interface and the crash sequence will start it, by raising their channels;
-/// shots are fired as the shoot panel fires them, along the camera's ray to a point.
+/// A level is started as the play button starts it (the in-level panel, then the crash sequence, which ends by
+/// itself); shots are fired as the shoot panel fires them, along the camera's ray to a point.
 /// </summary>
 public sealed class PlayWorld : IDisposable
 {
     public const string Tuning =
-        """{"slowMoFactor":1,"slowDownFactor":0.5,"normalFactor":1,"speed":40,"circSpeed":6,"offsetFromGroup":20,"timeToSwitchToFollowNextNode":1,"winDelayTime":2,"offsetFromNodeCentre":5,"maxXY_NodeDelta":4,"offsetBetweenGroups":60,"dragWhileFlyingToPoint":30,"dragWhileShooting":20,"maxDistanceToFall":12,"shootCooldown":0.2,"bulletSpeed":75,"deffaultFov":65,"shootFov":50}""";
+        """{"slowMoFactor":1,"slowDownFactor":0.5,"normalFactor":1,"speed":40,"circSpeed":6,"offsetFromGroup":20,"timeToSwitchToFollowNextNode":1,"winDelayTime":2,"offsetFromNodeCentre":5,"maxXY_NodeDelta":4,"offsetBetweenGroups":60,"dragWhileFlyingToPoint":30,"dragWhileShooting":20,"maxDistanceToFall":12,"shootCooldown":0.2,"bulletSpeed":75,"deffaultFov":65,"shootFov":50,"minforce":30,"maxforce":600,"radius":30,"airplaneSpeed":12,"missileSpeed":45}""";
 
     public PlayWorld(Game.Level.Level[] levels, IReadOnlyList<StickmanKind>? kinds = null, string tuning = Tuning, int seed = 20211)
     {
@@ -86,12 +86,18 @@ public sealed class PlayWorld : IDisposable
 
     public float TimeScale => Scene.Clock.TimeScale;
 
-    /// <summary>Play, the crash sequence's end and the level's start, raised as the interface and the crash raise them.</summary>
+    /// <summary>
+    /// Play, as the main menu's button does it: the in-level panel and the crash sequence. The crash ends by itself
+    /// (<see cref="GameManager.HideAirplaneCrush"/>), and the panel starts the level once its overlay has faded.
+    /// </summary>
     public void StartLevel()
     {
+        var started = Host.Record(GameManager.LevelStartAction);
+        int before = started.Count;
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Game);
         GameManager.ShowAirplaneCrush.Raise();
-        GameManager.HideAirplaneCrush.Raise();
-        GameManager.LevelStartAction.Raise();
+        Host.RunUntil(() => started.Count > before, 60 * 60, "the crash sequence ends and the level starts");
+        Assert.True(GameManager.LevelStarted);
     }
 
     /// <summary>Runs until the helicopter has reached node <paramref name="index"/> and opened shooting there.</summary>
@@ -120,6 +126,23 @@ public sealed class PlayWorld : IDisposable
         Host.RunUntil(() => stickman.StickmanBalloonHandler.ConnectedBalls > before, 1500, $"a balloon reaches {stickman} (had {before})");
     }
 
+    /// <summary>
+    /// Shoots the stickman until he is saved. A tap whose bullet meets another stickman of the group first (one
+    /// in front of him on the line) is tried again at his next body part.
+    /// </summary>
+    public void Rescue(Stickman stickman)
+    {
+        var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
+        for (int attempt = 0; !stickman.IsSaved; attempt++)
+        {
+            Assert.True(attempt < 3 * parts.Count, $"{stickman} could not be reached in {attempt} taps");
+            var aim = attempt == 0 ? Aim(stickman) : parts[attempt % parts.Count].Transform.Position;
+            GameManager.TriggerShoot.Raise(RayTo(aim));
+            Host.RunFrames(12);
+            Settle();
+        }
+    }
+
     /// <summary>Waits until no bullet flies and the camera is back on its shoot spot, so the next tap starts from rest.</summary>
     public void Settle()
     {
@@ -143,16 +166,6 @@ public sealed class PlayWorld : IDisposable
         }
 
         return true;
-    }
-
-    /// <summary>Shoots the stickman until he is saved.</summary>
-    public void Rescue(Stickman stickman)
-    {
-        while (!stickman.IsSaved)
-        {
-            ShootOnce(stickman);
-            Settle();
-        }
     }
 
     public void Dispose() => Fixture.Dispose();

@@ -23,7 +23,7 @@ public class SniperTests
         s.Sniper.OnShoot(Vector3.UnitZ);
         s.Host.RunFrames(1);
         Assert.Equal("Fire", animator.CurrentStateName);
-        s.Host.RunSeconds(0.4f);
+        s.Host.RunSeconds(0.55f);
         Assert.Equal("Aiming", animator.CurrentStateName);
 
         GameManager.ToMainMenu.Raise();

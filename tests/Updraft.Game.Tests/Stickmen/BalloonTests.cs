@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Engine.Rendering;
+using Updraft.Game.Content.Templates;
 using Updraft.Game.Level;
 using Updraft.Game.Stickmen;
 using Updraft.Game.Tests.Levels;
@@ -183,7 +184,7 @@ public class BalloonTests
         foreach (var balloon in stickman.StickmanBalloonHandler.CashedBalloons)
         {
             Assert.True(balloon.Transform.Position.Y > balloon.Target!.Position.Y, $"balloon at {balloon.Transform.Position}, its part at {balloon.Target.Position}");
-            Assert.InRange(Vector3.Distance(balloon.Transform.Position, balloon.Target.Position), 0.3f, 3f);
+            Assert.InRange(Vector3.Distance(balloon.Transform.Position, balloon.Target.Position), 0.3f, BalloonTemplate.RopeLength + BalloonTemplate.Radii.Y + 1.5f);
         }
     }
 

@@ -76,4 +76,34 @@ public class StickmanAnimatorTests
         world.Nodes[0].PrepareStickmenGroup();
         Assert.True(stickman.StickmanAnimator.Animator.Enabled);
     }
+
+    [Theory]
+    [InlineData("State01")]
+    [InlineData("State02")]
+    [InlineData("State03")]
+    [InlineData("State04")]
+    [InlineData("State05")]
+    public void AStickmanGoingLimpFromAnyPose_StaysInOnePiece(string state)
+    {
+        using var world = World();
+        var stickman = world.StartAtNode().Stickmen[0];
+        world.Host.RunFrames(2);
+        stickman.StickmanAnimator!.Animator.Play(state, -1, 0.3f);
+        world.Host.RunFrames(3);
+        LevelWorld.Hit(stickman, 5);
+        world.Host.RunSeconds(3f);
+
+        var pelvis = stickman.Pelvis!.Position;
+        foreach (var body in stickman.Rigidbodies)
+        {
+            Assert.True(float.IsFinite(body.Position.Y), body.GameObject.Name);
+            Assert.True(Vector3.Distance(pelvis, body.Position) < 1.5f, $"{body.GameObject.Name} is {Vector3.Distance(pelvis, body.Position):0.00} from the pelvis");
+        }
+
+        foreach (var joint in stickman.CharJoints)
+        {
+            var parentAnchor = joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor);
+            Assert.True(Vector3.Distance(parentAnchor, joint.Transform.Position) < 0.02f, $"{joint.GameObject.Name} came apart by {Vector3.Distance(parentAnchor, joint.Transform.Position):0.000}");
+        }
+    }
 }

@@ -93,7 +93,7 @@ public class StickmanTemplateTests
         var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = shipped.GameStorage.ShootFov });
 
         float top = float.MinValue, bottom = float.MaxValue;
-        foreach (var piece in stickman.Mesh!.GetComponentsInChildren<StickmanModelPiece>())
+        foreach (var piece in stickman.Mesh!.GetComponent<StickmanModel>()!.Renderers)
         {
             var screen = camera.WorldToScreenPoint(piece.Transform.Position);
             top = MathF.Max(top, screen.Y);
@@ -108,16 +108,25 @@ public class StickmanTemplateTests
     }
 
     [Fact]
-    public void TheVisibleModel_FollowsTheBodies_WhileFallingAndWhileHanging()
+    public void TheVisibleModel_HangsOnTheBones_AndIsDrawnOnlyFromTheShowingOfTheTargetsToTheRelease()
     {
         using var world = World(StickmanType.Delta);
-        var stickman = world.StartAtNode().Stickmen[0];
-        world.Host.RunSeconds(0.5f);
-        AssertModelOnBones(stickman);
+        world.BuildLevel();
+        var node = world.Nodes[0];
+        node.PrepareStickmenGroup();
+        var stickman = node.Stickmen[0];
+        var model = stickman.Mesh!.GetComponent<StickmanModel>()!;
+        Assert.All(model.Renderers, r => Assert.Contains(r.Transform.Parent!.GameObject.GetComponent<Rigidbody>(), stickman.Rigidbodies));
+        Assert.All(model.Renderers, r => Assert.False(r.IsActive));
 
-        LevelWorld.Hit(stickman, 3);
-        world.Host.RunSeconds(1.5f);
-        AssertModelOnBones(stickman);
+        node.VisualizeTargets();
+        Assert.All(model.Renderers, r => Assert.True(r.IsActive));
+
+        stickman.Release();
+        Assert.All(model.Renderers, r => Assert.False(r.IsActive));
+        stickman.Reserve();
+        node.PrepareStickmenGroup();
+        Assert.All(model.Renderers, r => Assert.False(r.IsActive));
     }
 
     [Fact]
@@ -126,17 +135,8 @@ public class StickmanTemplateTests
         using var world = World(StickmanType.Kappa);
         var kind = shipped.StickmanKinds.First(k => k.StickmanType == StickmanType.Kappa);
         var stickman = world.LevelMaker.StickmanFactory.GetStickman(StickmanType.Kappa);
-        var colours = stickman.Mesh!.GetComponentsInChildren<MeshRenderer>().Select(r => r.SharedMaterial!.Color).ToHashSet();
+        var colours = stickman.Mesh!.GetComponent<StickmanModel>()!.Renderers.Select(r => r.SharedMaterial!.Color).ToHashSet();
         Assert.Contains(kind.BodyColor, colours);
         Assert.Contains(kind.AccentColor, colours);
-    }
-
-    private static void AssertModelOnBones(Stickman stickman)
-    {
-        foreach (var piece in stickman.Mesh!.GetComponentsInChildren<StickmanModelPiece>())
-        {
-            var expected = piece.Bone.TransformPoint(piece.Offset);
-            Assert.True(Vector3.Distance(expected, piece.Transform.Position) < 1e-3f, $"{piece.GameObject.Name} is off its bone");
-        }
     }
 }

@@ -196,6 +196,9 @@ public class ResultPanelTests
         Assert.Equal(25f, ui.Game.Player.SkinProgress);
         Assert.EndsWith("25%", ui.Result.AwardDescription.PlainText);
         Assert.Equal(0.25f, ui.Result.RewardImage01.FillAmount, 4);
+        ui.RunFrames(13);
+        var bar = ui.Result.RewardContainer.Find("Progress Bar")!.GetComponent<Updraft.Engine.UI.Slider>()!;
+        Assert.Equal(0.25f, bar.NormalizedValue, 4);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public static class AirlinerTemplate
         var cameraObject = new GameObject("CrashCamera");
         cameraObject.Transform.SetParent(rig, keepWorldPose: false);
         var picture = new RenderTexture("Crash picture", PictureWidth, PictureHeight);
-        var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = 58f, NearClip = 0.3f, FarClip = 1500f, TargetTexture = picture, Enabled = false });
+        var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = 64f, NearClip = 0.3f, FarClip = 1500f, TargetTexture = picture, Enabled = false });
         var listener = cameraObject.AddComponent(new AudioListener { Enabled = false });
         var crashCamera = rig.GameObject.AddComponent(new PlaneAccidentCamera
         {

@@ -34,6 +34,7 @@ internal static class HelicopterMeshes
     private static readonly Lazy<Mesh> gun = new(BuildGun);
     private static readonly Lazy<Mesh> drum = new(BuildDrum);
     private static readonly Lazy<Mesh> blurDisc = new(() => Primitives.MakeCylinder(1f, 0.01f, 40));
+    private static readonly Lazy<Mesh> blurDiscTop = new(BuildBlurDiscTop);
 
     /// <summary>The fuselage, mapped for the skin textures: u once around the vertical axis, v from belly to spine.</summary>
     public static Mesh Fuselage => fuselage.Value;
@@ -54,6 +55,13 @@ internal static class HelicopterMeshes
 
     /// <summary>A flat disc of radius 1 about local up, scaled to a rotor's size for its blur.</summary>
     public static Mesh BlurDisc => blurDisc.Value;
+
+    /// <summary>
+    /// A disc of radius 1 about local up that shows only from above: the main rotor's blur. From the door, a little
+    /// below the rotor, its underside would lie as a dark band across the top of the view; from the menu view,
+    /// above it, it still reads as a spinning rotor.
+    /// </summary>
+    public static Mesh BlurDiscTop => blurDiscTop.Value;
 
     public static Mesh Legs => legs.Value;
 
@@ -80,6 +88,26 @@ internal static class HelicopterMeshes
         var axis = end - a;
         var rod = Primitives.MakeCylinder(radius, axis.Length(), 12);
         b.Append(rod, At((a + end) * 0.5f, Rotations.FromToRotation(Vector3.UnitY, axis)), color);
+    }
+
+    private static Mesh BuildBlurDiscTop()
+    {
+        const int segments = 40;
+        var b = new Primitives.Builder("Blur disc");
+        int centre = b.Add(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2f * MathF.PI * s / segments;
+            var d = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+            b.Add(d, Vector3.UnitY, new Vector2(0.5f + (d.X * 0.5f), 0.5f + (d.Z * 0.5f)));
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        }
+
+        return b.Build();
     }
 
     private static Mesh BuildTail()
@@ -118,9 +146,35 @@ internal static class HelicopterMeshes
     {
         var b = new Primitives.Builder("Main rotor");
         b.Append(Primitives.UvSphere(0.2f, 14, 8), Matrix4x4.Identity, Rotor);
-        b.Append(Primitives.Box(new Vector3(0.26f, 0.035f, 7.6f)), At(Vector3.Zero, Rotations.Euler(0, 0, 2)), Rotor);
-        b.Append(Primitives.Box(new Vector3(7.6f, 0.035f, 0.26f)), At(Vector3.Zero, Rotations.Euler(2, 0, 0)), Rotor);
+        b.Append(WithoutUnderside(Primitives.Box(new Vector3(0.26f, 0.035f, 7.6f))), At(Vector3.Zero, Rotations.Euler(0, 0, 2)), Rotor);
+        b.Append(WithoutUnderside(Primitives.Box(new Vector3(7.6f, 0.035f, 0.26f))), At(Vector3.Zero, Rotations.Euler(2, 0, 0)), Rotor);
         return b.Build();
+    }
+
+    /// <summary>
+    /// The mesh without its downward faces. The shoot spot sits a little below the main rotor, where the blades'
+    /// undersides would sweep dark slabs across the top of the view; their edges still show the turning blades.
+    /// </summary>
+    private static Mesh WithoutUnderside(Mesh mesh)
+    {
+        var kept = new List<int>(mesh.Triangles.Length);
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
+        {
+            var n = mesh.Normals[mesh.Triangles[i]] + mesh.Normals[mesh.Triangles[i + 1]] + mesh.Normals[mesh.Triangles[i + 2]];
+            if (n.Y > -0.5f)
+            {
+                kept.AddRange(mesh.Triangles.AsSpan(i, 3));
+            }
+        }
+
+        return new Mesh(mesh.Name)
+        {
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Uvs = mesh.Uvs,
+            Colors = mesh.Colors,
+            Triangles = [.. kept],
+        };
     }
 
     private static Mesh BuildTailRotor()

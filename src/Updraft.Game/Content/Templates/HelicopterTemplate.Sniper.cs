@@ -11,7 +11,7 @@ public static partial class HelicopterTemplate
 {
     /// <summary>
     /// The sniper's poses: "Idle" holds the gun across the chest and breathes, "Aiming" shoulders it forward and
-    /// sways a little, "Fire" kicks it back and settles into "Aiming". Any trigger can be taken from any state;
+    /// sways a little, "Fire" kicks it back as the bullet leaves and settles into "Aiming". Any trigger can be taken from any state;
     /// "Fire" restarts itself so that every shot shows its recoil.
     /// </summary>
     private static readonly Lazy<AnimatorController> sniperController = new(BuildSniperController);
@@ -36,13 +36,14 @@ public static partial class HelicopterTemplate
             .AddEulerCurve("Body/Gun", (0f, new Vector3(-8, 0, 0)), (1.5f, new Vector3(-7, 0.6f, 0)), (3f, new Vector3(-8, 0, 0)))
             .AddPositionCurve("Body/Gun", (0f, GunShoulder));
 
-        var fire = new AnimationClip("Fire", 0.35f)
-            .AddEulerCurve("Body", (0f, new Vector3(8, 0, 0)), (0.05f, new Vector3(2, 0, 0)), (0.35f, new Vector3(8, 0, 0)))
-            .AddEulerCurve("Body/Head", (0f, new Vector3(4, 0, 0)), (0.05f, new Vector3(-4, 0, 0)), (0.35f, new Vector3(4, 0, 0)))
-            .AddEulerCurve("Body/ArmR", (0f, new Vector3(-80, 0, 15)), (0.05f, new Vector3(-70, 0, 15)), (0.35f, new Vector3(-80, 0, 15)))
-            .AddEulerCurve("Body/ArmL", (0f, new Vector3(-85, 25, -5)), (0.05f, new Vector3(-75, 25, -5)), (0.35f, new Vector3(-85, 25, -5)))
-            .AddEulerCurve("Body/Gun", (0f, new Vector3(-8, 0, 0)), (0.04f, new Vector3(-20, 0, 0)), (0.35f, new Vector3(-8, 0, 0)))
-            .AddPositionCurve("Body/Gun", (0f, GunShoulder), (0.04f, GunShoulder - new Vector3(0, 0, 0.14f)), (0.35f, GunShoulder));
+        // The shot leaves 0.15 s after the tap: the gun holds its aim until then and kicks as the bullet goes.
+        var fire = new AnimationClip("Fire", 0.5f)
+            .AddEulerCurve("Body", (0f, new Vector3(8, 0, 0)), (0.15f, new Vector3(8, 0, 0)), (0.2f, new Vector3(2, 0, 0)), (0.5f, new Vector3(8, 0, 0)))
+            .AddEulerCurve("Body/Head", (0f, new Vector3(4, 0, 0)), (0.15f, new Vector3(4, 0, 0)), (0.2f, new Vector3(-4, 0, 0)), (0.5f, new Vector3(4, 0, 0)))
+            .AddEulerCurve("Body/ArmR", (0f, new Vector3(-80, 0, 15)), (0.15f, new Vector3(-80, 0, 15)), (0.2f, new Vector3(-70, 0, 15)), (0.5f, new Vector3(-80, 0, 15)))
+            .AddEulerCurve("Body/ArmL", (0f, new Vector3(-85, 25, -5)), (0.15f, new Vector3(-85, 25, -5)), (0.2f, new Vector3(-75, 25, -5)), (0.5f, new Vector3(-85, 25, -5)))
+            .AddEulerCurve("Body/Gun", (0f, new Vector3(-8, 0, 0)), (0.15f, new Vector3(-8, 0, 0)), (0.19f, new Vector3(-20, 0, 0)), (0.5f, new Vector3(-8, 0, 0)))
+            .AddPositionCurve("Body/Gun", (0f, GunShoulder), (0.15f, GunShoulder), (0.19f, GunShoulder - new Vector3(0, 0, 0.14f)), (0.5f, GunShoulder));
 
         return new AnimatorController()
             .AddState("Idle", idle)
@@ -55,23 +56,25 @@ public static partial class HelicopterTemplate
     }
 
     /// <summary>Where the gun rests on the right shoulder while aiming, in the torso's space.</summary>
-    private static Vector3 GunShoulder => new(0.11f, 0.4f, 0.06f);
+    private static Vector3 GunShoulder => new(0.2f, 0.4f, 0.06f);
 
     /// <summary>
     /// The sniper kneeling in the door: a fixed seat with two children, the aim pivot and the figure, so that
-    /// the figure can ease towards the pivot's local rotation. The figure carries the animated torso with head,
+    /// the figure can ease towards the pivot's local rotation. Both sit at the sight (<see cref="SightInSeat"/>),
+    /// so the figure turns about the camera's point and the muzzle keeps its small offset from the tap's ray; the
+    /// legs and the torso hang back from there to the seat. The figure carries the animated torso with head,
     /// arms and gun; the gun carries the drum and the muzzle (the shooting component).
     /// </summary>
     private static (GameObject Seat, SniperComponent Sniper) BuildSniper(Template bulletTemplate)
     {
         var seat = new GameObject("SniperSeat");
-        var pivot = Child(seat, "AimPivot", Vector3.Zero);
+        var pivot = Child(seat, "AimPivot", SightInSeat);
 
-        var figure = Child(seat, "Sniper", Vector3.Zero);
-        Render(Child(figure, "Legs", Vector3.Zero), HelicopterMeshes.Legs, PlainMaterial("Sniper"));
+        var figure = Child(seat, "Sniper", SightInSeat);
+        Render(Child(figure, "Legs", -SightInSeat), HelicopterMeshes.Legs, PlainMaterial("Sniper"));
         var material = PlainMaterial("Sniper");
 
-        var body = Child(figure, "Body", Vector3.Zero);
+        var body = Child(figure, "Body", -SightInSeat);
         Render(Child(body, "TorsoMesh", Vector3.Zero), HelicopterMeshes.Torso, material);
         Render(Child(body, "Head", new Vector3(0, 0.6f, 0.02f)), HelicopterMeshes.Head, material);
         Render(Child(body, "ArmR", new Vector3(0.18f, 0.43f, 0)), HelicopterMeshes.Arm, material);

@@ -7,12 +7,11 @@ namespace Updraft.Game.Content.Templates;
 
 /// <summary>
 /// The helicopter: a rounded fuselage and tail wearing the skin (one shared material), a glass canopy, skids, a
-/// four-blade main rotor with a translucent blur disc, a tail rotor, and the sniper kneeling in the open right
+/// four-blade main rotor with a translucent blur disc (both seen only from above), a tail rotor, and the sniper kneeling in the open right
 /// door. The root is the flight's moved transform and carries the controller, the flight and the rotors'
 /// spinner; the visible body below it bobs in the menu. Two camera points hang from the root: the menu view,
-/// ahead and to the right looking back at the helicopter, and the shoot spot just above and behind the
-/// sniper's shoulder, looking along the nose, close to the muzzle so that a bullet leaving parallel to a tap's
-/// ray passes within a few tenths of a unit of what was tapped.
+/// ahead and to the right looking back at the helicopter, and the shoot spot at the sniper's sight, just in
+/// front of his gun, looking along the nose (see <see cref="SightInSeat"/>).
 /// </summary>
 public static partial class HelicopterTemplate
 {
@@ -20,13 +19,17 @@ public static partial class HelicopterTemplate
     public static readonly Vector3 SeatPosition = new(1.12f, -0.55f, 0.45f);
 
     /// <summary>
-    /// The shoot spot: beside the sniper's right shoulder, a little above it, looking along the nose. The narrow
-    /// portrait view leaves the sniper and his gun just outside its left edge, so the falling stickmen have the
-    /// picture to themselves; the barrel swings in when he aims to the right. The sideways and vertical distance
-    /// to the muzzle is how far a bullet passes from the tapped point (it leaves parallel to the tap's ray), and
-    /// stays under 0.4 units.
+    /// The sniper's sight, in the seat's space: just in front of the gun's muzzle while he aims, a little above it and
+    /// to its right, so the whole figure and the gun stay behind the camera and the falling stickmen have the picture
+    /// to themselves; a shot shows as a bullet rising from the lower left. The figure turns about this point when he
+    /// aims, so the muzzle keeps its offset from the camera ray through the tapped point wherever the player taps:
+    /// that offset, about 0.13 units, is how far a bullet passes from the tapped point (it leaves parallel to the
+    /// tap's ray), and it stays well under the 0.3 units of the hit look-ahead.
     /// </summary>
-    public static readonly Vector3 ShootSpotPosition = SeatPosition + new Vector3(0.45f, 0.55f, -0.1f);
+    public static readonly Vector3 SightInSeat = new(0.3f, 0.56f, 1.25f);
+
+    /// <summary>The shoot spot: the sniper's sight, looking along the nose.</summary>
+    public static readonly Vector3 ShootSpotPosition = SeatPosition + SightInSeat;
 
     /// <summary>Level: the stickmen are placed above the node's height and fall through it.</summary>
     public static readonly Quaternion ShootSpotRotation = Quaternion.Identity;
@@ -34,7 +37,7 @@ public static partial class HelicopterTemplate
     /// <summary>The menu view's position; it looks back at <see cref="MenuViewTarget"/>.</summary>
     public static readonly Vector3 MenuViewPosition = new(4.8f, 1.7f, 6.4f);
 
-    public static readonly Vector3 MenuViewTarget = new(0, -0.2f, -0.9f);
+    public static readonly Vector3 MenuViewTarget = new(0.3f, -0.7f, -0.9f);
 
     /// <summary>Builds one helicopter per call; <paramref name="bulletTemplate"/> is what its gun fires.</summary>
     public static Template Create(Template bulletTemplate) => new("Helicopter", () => Build(bulletTemplate));
@@ -57,7 +60,7 @@ public static partial class HelicopterTemplate
         Render(blades, HelicopterMeshes.MainRotor, PlainMaterial("Rotor", 0.2f));
         var blur = Child(body, "MainRotorBlur", new Vector3(0, 1.43f, 0.2f));
         blur.Transform.LocalScale = new Vector3(3.85f, 1f, 3.85f);
-        Render(blur, HelicopterMeshes.BlurDisc, BlurMaterial());
+        Render(blur, HelicopterMeshes.BlurDiscTop, BlurMaterial());
 
         var tailRotor = Child(body, "TailRotor", new Vector3(-0.14f, 0.85f, -4.7f));
         tailRotor.Transform.LocalRotation = Rotations.Euler(0, 90, 0);

@@ -53,54 +53,60 @@ public static partial class StickmanTemplate
 
         private List<(Mesh Mesh, Vector3 Offset, Quaternion Rotation, bool OnSpine)> AccessoryMeshes { get; }
 
-        /// <summary>The model under <paramref name="root"/>, hidden; <paramref name="bones"/> in the ragdoll's body order.</summary>
+        /// <summary>
+        /// The model's pieces under their bones, drawn only while the returned switch object (under
+        /// <paramref name="root"/>, hidden at first) is active; <paramref name="bones"/> in the ragdoll's body order.
+        /// </summary>
         public GameObject BuildModel(Transform root, Transform[] bones)
         {
             var model = new GameObject(ModelName);
             model.Transform.SetParent(root, keepWorldPose: false);
             model.SetActive(false);
+            var renderers = new List<MeshRenderer>(24);
             var (pelvisBone, upperLegL, lowerLegL, upperLegR, lowerLegR) = (bones[0], bones[1], bones[2], bones[3], bones[4]);
             var (upperArmL, lowerArmL, upperArmR, lowerArmR, spineBone, headBone) = (bones[5], bones[6], bones[7], bones[8], bones[9], bones[10]);
             var alongX = Rotations.AngleAxis(90, Vector3.UnitZ);
 
-            Piece(model, "Pelvis", pelvis, body, pelvisBone, Vector3.Zero, alongX);
-            Piece(model, "Torso", torso, body, spineBone, new Vector3(0, b.SpineLength * 0.5f, 0), Quaternion.Identity);
-            Piece(model, "Head", head, body, headBone, new Vector3(0, b.HeadCentre, 0), Quaternion.Identity);
+            Piece("Pelvis", pelvis, body, pelvisBone, Vector3.Zero, alongX);
+            Piece("Torso", torso, body, spineBone, new Vector3(0, b.SpineLength * 0.5f, 0), Quaternion.Identity);
+            Piece("Head", head, body, headBone, new Vector3(0, b.HeadCentre, 0), Quaternion.Identity);
             float eyeX = b.HeadRadius * 0.35f;
             float eyeY = b.HeadCentre + (b.HeadRadius * 0.15f);
             float eyeZ = b.HeadRadius * 0.9f;
-            Piece(model, "EyeL", eye, dark, headBone, new Vector3(-eyeX, eyeY, eyeZ), Quaternion.Identity);
-            Piece(model, "EyeR", eye, dark, headBone, new Vector3(eyeX, eyeY, eyeZ), Quaternion.Identity);
+            Piece("EyeL", eye, dark, headBone, new Vector3(-eyeX, eyeY, eyeZ), Quaternion.Identity);
+            Piece("EyeR", eye, dark, headBone, new Vector3(eyeX, eyeY, eyeZ), Quaternion.Identity);
 
-            Piece(model, "UpperArmL", upperArm, body, upperArmL, new Vector3(-b.UpperArm * 0.5f, 0, 0), alongX);
-            Piece(model, "LowerArmL", lowerArm, body, lowerArmL, new Vector3(-b.LowerArm * 0.5f, 0, 0), alongX);
-            Piece(model, "HandL", hand, accent, lowerArmL, new Vector3(-b.LowerArm, 0, 0), Quaternion.Identity);
-            Piece(model, "UpperArmR", upperArm, body, upperArmR, new Vector3(b.UpperArm * 0.5f, 0, 0), alongX);
-            Piece(model, "LowerArmR", lowerArm, body, lowerArmR, new Vector3(b.LowerArm * 0.5f, 0, 0), alongX);
-            Piece(model, "HandR", hand, accent, lowerArmR, new Vector3(b.LowerArm, 0, 0), Quaternion.Identity);
+            Piece("UpperArmL", upperArm, body, upperArmL, new Vector3(-b.UpperArm * 0.5f, 0, 0), alongX);
+            Piece("LowerArmL", lowerArm, body, lowerArmL, new Vector3(-b.LowerArm * 0.5f, 0, 0), alongX);
+            Piece("HandL", hand, accent, lowerArmL, new Vector3(-b.LowerArm, 0, 0), Quaternion.Identity);
+            Piece("UpperArmR", upperArm, body, upperArmR, new Vector3(b.UpperArm * 0.5f, 0, 0), alongX);
+            Piece("LowerArmR", lowerArm, body, lowerArmR, new Vector3(b.LowerArm * 0.5f, 0, 0), alongX);
+            Piece("HandR", hand, accent, lowerArmR, new Vector3(b.LowerArm, 0, 0), Quaternion.Identity);
 
-            Piece(model, "UpperLegL", upperLeg, body, upperLegL, new Vector3(0, -b.UpperLeg * 0.5f, 0), Quaternion.Identity);
-            Piece(model, "LowerLegL", lowerLeg, body, lowerLegL, new Vector3(0, -b.LowerLeg * 0.5f, 0), Quaternion.Identity);
-            Piece(model, "FootL", foot, accent, lowerLegL, new Vector3(0, -b.LowerLeg - (b.LimbRadius * 0.5f), b.LimbRadius), Quaternion.Identity);
-            Piece(model, "UpperLegR", upperLeg, body, upperLegR, new Vector3(0, -b.UpperLeg * 0.5f, 0), Quaternion.Identity);
-            Piece(model, "LowerLegR", lowerLeg, body, lowerLegR, new Vector3(0, -b.LowerLeg * 0.5f, 0), Quaternion.Identity);
-            Piece(model, "FootR", foot, accent, lowerLegR, new Vector3(0, -b.LowerLeg - (b.LimbRadius * 0.5f), b.LimbRadius), Quaternion.Identity);
+            Piece("UpperLegL", upperLeg, body, upperLegL, new Vector3(0, -b.UpperLeg * 0.5f, 0), Quaternion.Identity);
+            Piece("LowerLegL", lowerLeg, body, lowerLegL, new Vector3(0, -b.LowerLeg * 0.5f, 0), Quaternion.Identity);
+            Piece("FootL", foot, accent, lowerLegL, new Vector3(0, -b.LowerLeg - (b.LimbRadius * 0.5f), b.LimbRadius), Quaternion.Identity);
+            Piece("UpperLegR", upperLeg, body, upperLegR, new Vector3(0, -b.UpperLeg * 0.5f, 0), Quaternion.Identity);
+            Piece("LowerLegR", lowerLeg, body, lowerLegR, new Vector3(0, -b.LowerLeg * 0.5f, 0), Quaternion.Identity);
+            Piece("FootR", foot, accent, lowerLegR, new Vector3(0, -b.LowerLeg - (b.LimbRadius * 0.5f), b.LimbRadius), Quaternion.Identity);
 
             int n = 0;
             foreach (var (mesh, offset, rotation, onSpine) in AccessoryMeshes)
             {
-                Piece(model, $"{kind.Accessory}{n++}", mesh, accent, onSpine ? spineBone : headBone, offset, rotation);
+                Piece($"{kind.Accessory}{n++}", mesh, accent, onSpine ? spineBone : headBone, offset, rotation);
             }
 
+            model.AddComponent(new StickmanModel { Renderers = renderers });
             return model;
-        }
 
-        private static void Piece(GameObject model, string name, Mesh mesh, Material material, Transform bone, Vector3 offset, Quaternion rotation)
-        {
-            var piece = new GameObject(name);
-            piece.Transform.SetParent(model.Transform, keepWorldPose: false);
-            piece.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-            piece.AddComponent(new StickmanModelPiece { Bone = bone, Offset = offset, OffsetRotation = rotation });
+            void Piece(string name, Mesh mesh, Material material, Transform bone, Vector3 offset, Quaternion rotation)
+            {
+                // Named apart from the bones, so that no animation path can resolve to a piece.
+                var piece = new GameObject($"Mesh {name}");
+                piece.Transform.SetParent(bone, keepWorldPose: false);
+                piece.Transform.SetLocalPositionAndRotation(offset, rotation);
+                renderers.Add(piece.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material, Enabled = false }));
+            }
         }
 
         /// <summary>What each accessory is made of, placed on the head (or, for the scarf, round the top of the spine).</summary>

@@ -199,7 +199,10 @@ public static partial class StickmanTemplate
         }
     }
 
-    /// <summary>The joint of a bone to its parent's body, at the bone's origin, twisting about the bone's direction.</summary>
+    /// <summary>
+    /// The joint of a bone to its parent's body, at the bone's origin, twisting about the bone's direction. The
+    /// limits leave room for the falling poses, so that a figure going limp at a hit is not snapped back.
+    /// </summary>
     private static RagdollJoint Joint(Transform bone)
     {
         var name = bone.GameObject.Name;
@@ -213,7 +216,7 @@ public static partial class StickmanTemplate
                 break;
             case "Head":
                 (joint.Axis, joint.SwingAxis) = (Vector3.UnitY, Vector3.UnitX);
-                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-45, 45, 40, 30);
+                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-45, 45, 50, 35);
                 break;
             case "UpperArmL" or "UpperArmR":
                 (joint.Axis, joint.SwingAxis) = (name.EndsWith('L') ? -Vector3.UnitX : Vector3.UnitX, Vector3.UnitY);
@@ -221,7 +224,7 @@ public static partial class StickmanTemplate
                 break;
             case "LowerArmL" or "LowerArmR":
                 (joint.Axis, joint.SwingAxis) = (name.EndsWith('L') ? -Vector3.UnitX : Vector3.UnitX, Vector3.UnitY);
-                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-30, 30, 100, 15);
+                (joint.LowTwistLimit, joint.HighTwistLimit, joint.Swing1Limit, joint.Swing2Limit) = (-30, 30, 60, 100);
                 break;
             case "UpperLegL" or "UpperLegR":
                 (joint.Axis, joint.SwingAxis) = (-Vector3.UnitY, Vector3.UnitX);
