@@ -13,13 +13,17 @@ public sealed class WaitForEndOfFrame
 /// <summary>A running timed routine; stop it through <see cref="Stop"/>.</summary>
 public sealed class RoutineHandle
 {
-    internal readonly List<IEnumerator> stack = new(2);
-
     internal RoutineHandle(Component owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Add(body);
+        Top = body;
     }
+
+    /// <summary>The innermost routine: the body, or the nested routine it is waiting on.</summary>
+    internal IEnumerator Top { get; set; }
+
+    /// <summary>The routines waiting for a nested one to end, outermost first; made on the first nesting only.</summary>
+    internal List<IEnumerator>? Outer { get; set; }
 
     public Component Owner { get; }
 
@@ -130,7 +134,7 @@ public sealed class RoutineRunner
         r.WaitingOn = null;
         while (r.IsRunning)
         {
-            var top = r.stack[^1];
+            var top = r.Top;
             bool more = top.MoveNext();
             if (!r.IsRunning)
             {
@@ -139,13 +143,14 @@ public sealed class RoutineRunner
 
             if (!more)
             {
-                r.stack.RemoveAt(r.stack.Count - 1);
-                if (r.stack.Count == 0)
+                if (r.Outer is not { Count: > 0 } outer)
                 {
                     r.IsRunning = false;
                     break;
                 }
 
+                r.Top = outer[^1];
+                outer.RemoveAt(outer.Count - 1);
                 continue;
             }
 
@@ -157,7 +162,8 @@ public sealed class RoutineRunner
                     r.AtEndOfFrame = true;
                     return;
                 case IEnumerator nested:
-                    r.stack.Add(nested);
+                    (r.Outer ??= new List<IEnumerator>(2)).Add(top);
+                    r.Top = nested;
                     continue;
                 case RoutineHandle other:
                     if (other.IsRunning)

@@ -62,7 +62,7 @@ public sealed class SpringJoint : Joint
     }
 
     /// <summary>The current distance between the anchors, or zero while not connected.</summary>
-    public float CurrentDistance => constraint switch
+    public float CurrentDistance => suspended ? 0f : constraint switch
     {
         DistanceLimit { IsValid: true } limit => limit.Distance,
         BallSocket { IsValid: true } socket => Vector3.Distance(JitterMath.ToV(socket.Anchor1), JitterMath.ToV(socket.Anchor2)),

@@ -81,6 +81,7 @@ public class BodyLifetimeTests
 
         spring.ConnectedBody = null;
         Assert.False(spring.IsConnected);
+        Assert.Equal(0f, spring.CurrentDistance);
         Assert.Equal(10, host.Scene.Physics.JointCount);
         host.RunSeconds(1f);
         Assert.True(balloon.Body.Position.Y > ragdoll.RightHand.Position.Y + 3f, "a freed balloon floats away");

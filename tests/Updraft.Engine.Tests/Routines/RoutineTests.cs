@@ -35,6 +35,14 @@ public class RoutineTests
             yield return Counting("inner");
             Log.Add($"outer end at {Time.FrameCount}");
         }
+
+        public IEnumerator Outermost()
+        {
+            Log.Add("outermost start");
+            yield return Outer();
+            yield return Counting("second");
+            Log.Add($"outermost end at {Time.FrameCount}");
+        }
     }
 
     private static (HeadlessHost host, Probe probe) Build()
@@ -110,6 +118,26 @@ public class RoutineTests
             host.RunFrames(3);
             var steps = probe.Log.Where(l => !l.StartsWith("update") && !l.StartsWith("late")).ToList();
             Assert.Equal(["outer start", "inner step 0 at 1", "inner step 1 at 2", "inner step 2 at 3", "outer end at 3"], steps);
+        }
+    }
+
+    [Fact]
+    public void RoutinesNestedTwoDeep_EachResumesItsCallerWhereItLeftOff()
+    {
+        var (host, probe) = Build();
+        using (host)
+        {
+            host.RunFrames(1);
+            probe.Log.Clear();
+            probe.StartRoutine(probe.Outermost());
+            host.RunFrames(6);
+            var steps = probe.Log.Where(l => !l.StartsWith("update") && !l.StartsWith("late")).ToList();
+            Assert.Equal(
+                [
+                    "outermost start", "outer start", "inner step 0 at 1", "inner step 1 at 2", "inner step 2 at 3", "outer end at 3",
+                    "second step 0 at 3", "second step 1 at 4", "second step 2 at 5", "outermost end at 5",
+                ],
+                steps);
         }
     }
 }
