@@ -79,7 +79,9 @@ public sealed partial class StickmanBalloonHandler : Component
     /// <summary>Every attached balloon back to the pool; the counter scales back in and shows the full need.</summary>
     public void Release()
     {
-        ShowSaveInfo(true);
+        // The stickman hides his whole object right after this call, which would kill the scale-in and the shake
+        // at once: the counter takes its end scale directly instead, so a release starts no tweens.
+        ShowSaveInfo(true, animate: false);
         saved = false;
         ConnectedBalls = 0;
         foreach (var balloon in cashedBalloons)
@@ -148,13 +150,15 @@ public sealed partial class StickmanBalloonHandler : Component
     public float CountDrag() => GameStorage.DragWhileShooting / BalloonsToSave * (BalloonsToSave - ConnectedBalls);
 
     /// <summary>Scales the counter in or out, refreshes its number and shakes its badge.</summary>
-    public void ShowSaveInfo(bool show)
+    public void ShowSaveInfo(bool show) => ShowSaveInfo(show, animate: true);
+
+    private void ShowSaveInfo(bool show, bool animate)
     {
         infoBarScale = show ? Vector3.One : Vector3.Zero;
         if (InfoBarContainer != null)
         {
             InfoBarContainer.DoKill();
-            if (InfoBarContainer.GameObject.ActiveInHierarchy)
+            if (animate && InfoBarContainer.GameObject.ActiveInHierarchy)
             {
                 InfoBarContainer.DoScale(infoBarScale, 0.3f);
             }
@@ -166,7 +170,12 @@ public sealed partial class StickmanBalloonHandler : Component
         }
 
         RefreshText();
-        if (ImageInfoBarContainer != null && ImageInfoBarContainer.GameObject.ActiveInHierarchy)
+        if (!animate)
+        {
+            ImageInfoBarContainer?.DoKill();
+            ResetLabelScale();
+        }
+        else if (ImageInfoBarContainer != null && ImageInfoBarContainer.GameObject.ActiveInHierarchy)
         {
             onShakeComplete ??= ResetLabelScale;
             ImageInfoBarContainer.DoShakeScale(0.4f, 0.5f, 10, 90f, true).OnComplete(onShakeComplete);

@@ -1,5 +1,5 @@
-using Updraft.Engine;
 using System.Numerics;
+using Updraft.Engine;
 using Updraft.Game.Core;
 using Updraft.Game.Crash;
 
