@@ -155,9 +155,9 @@ public sealed partial class Scene
             Clock.InFixedStep = true;
             try
             {
-                for (int i = 0; i < components.Count; i++)
+                for (int i = 0; i < physicsStepComponents.Count; i++)
                 {
-                    if (components[i] is { Stage: LifeStage.Active, HasStarted: true } c)
+                    if (physicsStepComponents[i] is { Stage: LifeStage.Active, HasStarted: true } c)
                     {
                         c.OnPhysicsStep();
                     }
@@ -180,9 +180,9 @@ public sealed partial class Scene
             }
         }
 
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < updateComponents.Count; i++)
         {
-            if (components[i] is { Stage: LifeStage.Active, HasStarted: true } c)
+            if (updateComponents[i] is { Stage: LifeStage.Active, HasStarted: true } c)
             {
                 c.OnUpdate();
             }
@@ -192,9 +192,9 @@ public sealed partial class Scene
         Async.Resume();
         Tweens.Update();
 
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < lateUpdateComponents.Count; i++)
         {
-            if (components[i] is { Stage: LifeStage.Active, HasStarted: true } c)
+            if (lateUpdateComponents[i] is { Stage: LifeStage.Active, HasStarted: true } c)
             {
                 c.OnLateUpdate();
             }
@@ -338,6 +338,7 @@ public sealed partial class Scene
                 c.scene = this;
                 c.Stage = LifeStage.Inactive;
                 components.Add(c);
+                RegisterFrameHooks(c);
                 c.OnCreate();
             }
         }
@@ -399,6 +400,7 @@ public sealed partial class Scene
             {
                 components[index] = null;
                 nullSlots++;
+                ForgetFrameHooks(c);
             }
 
             c.OnDestroy();
@@ -469,6 +471,7 @@ public sealed partial class Scene
         }
 
         components.RemoveAll(static c => c == null);
+        CompactFrameHooks();
         nullSlots = 0;
     }
 
