@@ -133,14 +133,14 @@ public sealed partial class GamePanelController
             float start = Time.Time;
             while (!token.IsCancellationRequested && Time.Time - start < duration)
             {
-                t.LocalScale = Slerp(t.LocalScale, CoinScaler, (Time.Time - start) / duration);
+                t.LocalScale = VectorMath.Slerp(t.LocalScale, CoinScaler, (Time.Time - start) / duration);
                 await Scene.Async.NextFrame(token);
             }
 
             start = Time.Time;
             while (!token.IsCancellationRequested && Time.Time - start < duration)
             {
-                t.LocalScale = Slerp(t.LocalScale, Vector3.One, (Time.Time - start) / duration);
+                t.LocalScale = VectorMath.Slerp(t.LocalScale, Vector3.One, (Time.Time - start) / duration);
                 await Scene.Async.NextFrame(token);
             }
         }
@@ -197,24 +197,5 @@ public sealed partial class GamePanelController
         var delta = to - from;
         float distance = delta.Length();
         return distance <= maxStep || distance == 0f ? to : from + delta / distance * maxStep;
-    }
-
-    /// <summary>Spherical interpolation of two vectors: the direction turns along the arc, the length changes linearly.</summary>
-    private static Vector3 Slerp(Vector3 a, Vector3 b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        float la = a.Length();
-        float lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f)
-        {
-            return Vector3.Lerp(a, b, t);
-        }
-
-        var da = a / la;
-        var db = b / lb;
-        float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
-        float angle = MathF.Acos(dot);
-        var dir = angle < 1e-5f ? Vector3.Lerp(da, db, t) : (MathF.Sin((1 - t) * angle) * da + MathF.Sin(t * angle) * db) / MathF.Sin(angle);
-        return Vector3.Normalize(dir) * (la + (lb - la) * t);
     }
 }

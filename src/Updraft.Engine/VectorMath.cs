@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Updraft.Game.Stickmen;
+namespace Updraft.Engine;
 
-/// <summary>Vector helpers the stickman code needs beyond System.Numerics.</summary>
+/// <summary>Vector helpers the game needs beyond System.Numerics.</summary>
 public static class VectorMath
 {
     /// <summary>

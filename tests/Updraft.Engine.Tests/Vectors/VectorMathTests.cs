@@ -1,7 +1,6 @@
 using System.Numerics;
-using Updraft.Game.Stickmen;
 
-namespace Updraft.Game.Tests.Stickmen;
+namespace Updraft.Engine.Tests.Vectors;
 
 public class VectorMathTests
 {
