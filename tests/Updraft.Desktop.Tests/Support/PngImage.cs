@@ -28,6 +28,24 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels in columns <paramref name="x0"/> to <paramref name="x1"/> and rows <paramref name="y0"/> to <paramref name="y1"/> (ends excluded, clipped to the picture) pass <paramref name="test"/>.</summary>
+    public int Count(int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                if (test(this[x, y]))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Engine;
@@ -29,40 +28,29 @@ public sealed class EffectsRenderingTests(VirtualDisplay display)
     [Fact]
     public void LinesTrailsParticlesLabelsTexturesAndTheInterface_AreAllDrawnWhereTheyBelong()
     {
-        using var temp = new TempDirectory();
-        NativeEnvironment.Set("DISPLAY", display.RequireDisplay());
-        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
-        var errors = new StringWriter();
-
-        int code = DesktopApp.Run(
-            new LaunchOptions { Frames = Frames, Screenshot = temp["shot.png"], ProfileDirectory = temp["profile"], Mute = true },
-            errors,
-            Build);
-
-        Assert.True(code == 0, $"exit code {code}; {errors}");
-        var image = PngImage.Load(temp["shot.png"]);
-        KeepPicture(temp["shot.png"], "effects.png");
+        using var run = new WindowRun(display);
+        var image = run.Screenshot(new LaunchOptions { Frames = Frames, Mute = true }, Build, keepAs: "effects.png");
         int w = image.Width, h = image.Height;
 
         // Rows: the game's y of 3, 1.5, 0, -2 and -4 at 10 units in front of a 60° camera.
         int Row(float y) => (int)((1f - y / (10f * MathF.Tan(MathF.PI / 6f))) * 0.5f * h);
 
-        Assert.True(Count(image, 0, w, Row(3) - 15, Row(3) + 15, IsRed) > 300, "the rope is missing");
-        Assert.True(Count(image, 0, w, Row(3) + 20, h, IsRed) == 0, "the rope is drawn outside its row");
-        Assert.True(Count(image, 0, w, Row(1.5f) - 15, Row(1.5f) + 15, IsGreen) > 300, "the trail is missing");
-        Assert.True(Count(image, 0, w, 0, h, IsWhiteish) == Count(image, 0, w, Row(-2) - 50, Row(-2) + 50, IsWhiteish),
+        Assert.True(image.Count(0, w, Row(3) - 15, Row(3) + 15, IsRed) > 300, "the rope is missing");
+        Assert.True(image.Count(0, w, Row(3) + 20, h, IsRed) == 0, "the rope is drawn outside its row");
+        Assert.True(image.Count(0, w, Row(1.5f) - 15, Row(1.5f) + 15, IsGreen) > 300, "the trail is missing");
+        Assert.True(image.Count(0, w, 0, h, IsWhiteish) == image.Count(0, w, Row(-2) - 50, Row(-2) + 50, IsWhiteish),
             "something white is drawn outside the label's row: the cleared trail is still shown");
-        Assert.True(Count(image, 0, w, Row(0) - 60, Row(0) + 60, IsBluish) > 500, "the particle puff is missing");
-        Assert.True(Count(image, w / 2 - 80, w / 2 + 80, Row(-2) - 20, Row(-2) + 20, IsWhiteish) > 200, "the label's plate is missing");
-        Assert.True(Count(image, w / 2 - 80, w / 2 + 80, Row(-2) - 20, Row(-2) + 20, IsDark) > 20, "the label's text is missing");
-        Assert.True(Count(image, 0, w / 2, Row(-4) - 40, Row(-4) + 40, IsCyan) > 300, "the texture's left half is missing");
-        Assert.True(Count(image, w / 2, w, Row(-4) - 40, Row(-4) + 40, IsMagenta) > 300, "the texture's right half is missing");
-        Assert.True(Count(image, 0, w / 5, h - h / 10, h, IsYellow) > 2000, "the interface's image in the bottom-left corner is missing");
+        Assert.True(image.Count(0, w, Row(0) - 60, Row(0) + 60, IsBluish) > 500, "the particle puff is missing");
+        Assert.True(image.Count(w / 2 - 80, w / 2 + 80, Row(-2) - 20, Row(-2) + 20, IsWhiteish) > 200, "the label's plate is missing");
+        Assert.True(image.Count(w / 2 - 80, w / 2 + 80, Row(-2) - 20, Row(-2) + 20, IsDark) > 20, "the label's text is missing");
+        Assert.True(image.Count(0, w / 2, Row(-4) - 40, Row(-4) + 40, IsCyan) > 300, "the texture's left half is missing");
+        Assert.True(image.Count(w / 2, w, Row(-4) - 40, Row(-4) + 40, IsMagenta) > 300, "the texture's right half is missing");
+        Assert.True(image.Count(0, w / 5, h - h / 10, h, IsYellow) > 2000, "the interface's image in the bottom-left corner is missing");
         // The second camera sees its cube above the middle of its view: the picture must not be upside down.
         int shown = w * 300 / 1080;
-        Assert.True(Count(image, w - shown, w, 0, shown / 2, IsOrange) > 1000, "the second camera's picture is not shown in the top-right corner");
-        Assert.True(Count(image, w - shown, w, shown / 2 + 4, shown, IsOrange) == 0, "the second camera's picture is shown upside down");
-        Assert.True(Count(image, 0, w - w / 3, 0, h, IsOrange) == 0, "the second camera's cube is drawn by the main camera");
+        Assert.True(image.Count(w - shown, w, 0, shown / 2, IsOrange) > 1000, "the second camera's picture is not shown in the top-right corner");
+        Assert.True(image.Count(w - shown, w, shown / 2 + 4, shown, IsOrange) == 0, "the second camera's picture is shown upside down");
+        Assert.True(image.Count(0, w - w / 3, 0, h, IsOrange) == 0, "the second camera's cube is drawn by the main camera");
     }
 
     /// <summary>The test scene: one of each drawn thing, in rows over a black sky.</summary>
@@ -191,31 +179,4 @@ public sealed class EffectsRenderingTests(VirtualDisplay display)
     private static bool IsWhiteish((int R, int G, int B) p) => p.R > 220 && p.G > 220 && p.B > 220;
 
     private static bool IsDark((int R, int G, int B) p) => p.R < 80 && p.G < 80 && p.B < 120 && p.B > 20;
-
-    /// <summary>Copies the picture into the folder named by UPDRAFT_TEST_PICTURES, when set, for a person to look at.</summary>
-    internal static void KeepPicture(string path, string name)
-    {
-        if (Environment.GetEnvironmentVariable("UPDRAFT_TEST_PICTURES") is { Length: > 0 } folder)
-        {
-            Directory.CreateDirectory(folder);
-            File.Copy(path, Path.Combine(folder, name), overwrite: true);
-        }
-    }
-
-    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                if (test(image[x, y]))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Engine;
@@ -19,19 +18,8 @@ public sealed class MaterialRenderingTests(VirtualDisplay display)
     [Fact]
     public void ASharedMaterialsChange_ShowsOnEverySharer_ButNotOnAnOwnCopy_AndAnEditedTextureIsShownAnew()
     {
-        using var temp = new TempDirectory();
-        NativeEnvironment.Set("DISPLAY", display.RequireDisplay());
-        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
-        var errors = new StringWriter();
-
-        int code = DesktopApp.Run(
-            new LaunchOptions { Frames = ChangeAt + 5, Screenshot = temp["shot.png"], ProfileDirectory = temp["profile"], Mute = true },
-            errors,
-            Build);
-
-        Assert.True(code == 0, $"exit code {code}; {errors}");
-        var image = PngImage.Load(temp["shot.png"]);
-        EffectsRenderingTests.KeepPicture(temp["shot.png"], "materials.png");
+        using var run = new WindowRun(display);
+        var image = run.Screenshot(new LaunchOptions { Frames = ChangeAt + 5, Mute = true }, Build, keepAs: "materials.png");
         int w = image.Width, h = image.Height;
 
         // Quads in the four quarters of the screen: top-left and top-right share, bottom-left owns a copy,

@@ -1,4 +1,3 @@
-using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Engine;
@@ -19,15 +18,11 @@ public sealed class RenderAllocationTests(VirtualDisplay display)
     [Fact]
     public void AWarmFrame_OfEveryPassWithCloudsLabelsAndACameraPicture_AllocatesNothing()
     {
-        using var temp = new TempDirectory();
-        NativeEnvironment.Set("DISPLAY", display.RequireDisplay());
-        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
-        var errors = new StringWriter();
+        using var run = new WindowRun(display);
         var probe = new AllocationProbe();
 
-        int code = DesktopApp.Run(
-            new LaunchOptions { Frames = WarmUp + Measured + 2, ProfileDirectory = temp["profile"], Mute = true },
-            errors,
+        run.Run(
+            new LaunchOptions { Frames = WarmUp + Measured + 2, Mute = true },
             (scene, services) =>
             {
                 EffectsRenderingTests.Build(scene, services);
@@ -35,7 +30,6 @@ public sealed class RenderAllocationTests(VirtualDisplay display)
                 scene.Add(probe.GameObject);
             });
 
-        Assert.True(code == 0, $"exit code {code}; {errors}");
         Assert.True(probe.Bytes == 0, $"{Measured} warm frames allocated {probe.Bytes} bytes");
     }
 

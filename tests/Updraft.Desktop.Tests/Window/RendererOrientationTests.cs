@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Engine;
@@ -22,25 +21,15 @@ public sealed class RendererOrientationTests(VirtualDisplay display)
     [Fact]
     public void TheGamesRightUpAndFrontFaces_AreRightUpAndVisibleOnScreen_AndTheLightComesFromItsSide()
     {
-        using var temp = new TempDirectory();
-        NativeEnvironment.Set("DISPLAY", display.RequireDisplay());
-        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
-        var errors = new StringWriter();
-
-        int code = DesktopApp.Run(
-            new LaunchOptions { Frames = 2, Screenshot = temp["shot.png"], ProfileDirectory = temp["profile"] },
-            errors,
-            Build);
-
-        Assert.True(code == 0, $"exit code {code}; {errors}");
-        var image = PngImage.Load(temp["shot.png"]);
+        using var run = new WindowRun(display);
+        var image = run.Screenshot(new LaunchOptions { Frames = 2 }, Build);
         int w = image.Width, h = image.Height;
 
-        Assert.True(Count(image, 0, w / 2, 0, h, IsRed) == 0, "the cube on the game's right is drawn on the left");
-        Assert.True(Count(image, w / 2, w, 0, h, IsRed) > 200, "the cube on the game's right is missing");
-        Assert.True(Count(image, 0, w, 0, h / 2, IsBlue) > 200, "the quad facing the camera above the centre is missing");
-        Assert.True(Count(image, 0, w, h / 2, h, IsBlue) == 0, "the quad above the centre is drawn below it");
-        Assert.True(Count(image, 0, w, 0, h, IsYellow) == 0, "the quad facing away from the camera is drawn: back faces are not culled");
+        Assert.True(image.Count(0, w / 2, 0, h, IsRed) == 0, "the cube on the game's right is drawn on the left");
+        Assert.True(image.Count(w / 2, w, 0, h, IsRed) > 200, "the cube on the game's right is missing");
+        Assert.True(image.Count(0, w, 0, h / 2, IsBlue) > 200, "the quad facing the camera above the centre is missing");
+        Assert.True(image.Count(0, w, h / 2, h, IsBlue) == 0, "the quad above the centre is drawn below it");
+        Assert.True(image.Count(0, w, 0, h, IsYellow) == 0, "the quad facing away from the camera is drawn: back faces are not culled");
 
         // The sphere is lit from the game's +x: its right half is brighter than its left.
         var (left, right) = SphereHalves(image);
@@ -84,22 +73,6 @@ public sealed class RendererOrientationTests(VirtualDisplay display)
 
     private static bool IsYellow((int R, int G, int B) p) => p.R > 150 && p.G > 150 && p.B < 60;
 
-    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (test(image[x, y]))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
 
     /// <summary>Mean green of the sphere's pixels left and right of its centre column.</summary>
     private static (double Left, double Right) SphereHalves(PngImage image)

@@ -23,10 +23,7 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
     [Fact]
     public void ClicksAndEscape_FromTheRealInputPath_ReachTheButtonTheShootSurfaceAndTheBackRequest()
     {
-        using var temp = new TempDirectory();
-        string displayName = display.RequireDisplay();
-        NativeEnvironment.Set("DISPLAY", displayName);
-        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
+        using var run = new WindowRun(display);
         using var quit = QuitSignal.Manual();
         var errors = new StringWriter();
 
@@ -40,7 +37,7 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         int backs = 0;
-        var driver = new GameObject("driver").AddComponent(new Driver(quit, displayName));
+        var driver = new GameObject("driver").AddComponent(new Driver(quit, run.DisplayName));
         scene.Add(canvas.GameObject);
         scene.Add(driver.GameObject);
         UiInput.Of(scene).Back += () => backs++;

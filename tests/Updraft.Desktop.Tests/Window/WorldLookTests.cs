@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Engine;
@@ -19,19 +18,8 @@ public sealed class WorldLookTests(VirtualDisplay display)
     [Fact]
     public void TheGamesWorld_FromAFlyingHeight_ShowsAShadedSkyCloudsAndAWavySea()
     {
-        using var temp = new TempDirectory();
-        NativeEnvironment.Set("DISPLAY", display.RequireDisplay());
-        NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
-        var errors = new StringWriter();
-
-        int code = DesktopApp.Run(
-            new LaunchOptions { Frames = 10, Screenshot = temp["shot.png"], ProfileDirectory = temp["profile"], Mute = true },
-            errors,
-            Build);
-
-        Assert.True(code == 0, $"exit code {code}; {errors}");
-        EffectsRenderingTests.KeepPicture(temp["shot.png"], "world.png");
-        var image = PngImage.Load(temp["shot.png"]);
+        using var run = new WindowRun(display);
+        var image = run.Screenshot(new LaunchOptions { Frames = 10, Mute = true }, Build, keepAs: "world.png");
         int w = image.Width, h = image.Height;
 
         // Clear sky (clouds left out) at the top of the picture and just above the horizon.
@@ -41,7 +29,7 @@ public sealed class WorldLookTests(VirtualDisplay display)
         Assert.True(top.B > top.R + 60, $"the top of the picture is not deep blue sky: {top}");
         Assert.True(low.R > top.R + 40, $"the sky does not pale towards the horizon: top {top}, above the horizon {low}");
 
-        int cloud = Count(image, 0, w, 0, HorizonRow(h) - 10, p => p.R > 190 && p.B - p.R < 35);
+        int cloud = image.Count(0, w, 0, HorizonRow(h) - 10, p => p.R > 190 && p.B - p.R < 35);
         Assert.True(cloud > w * 3, $"only {cloud} cloud-white pixels in the sky");
 
         // The sea: deep blue below the horizon, and lighter and darker wave bands down any column.
@@ -59,9 +47,9 @@ public sealed class WorldLookTests(VirtualDisplay display)
             Assert.True(lightest - darkest > 30, $"column {x} of the sea is flat (green from {darkest} to {lightest}): no waves");
         }
 
-        Assert.True(Count(image, 0, w, 0, h, p => p.R > 150 && p.G < 80 && p.B < 80) > 500, "the red balloon is missing");
-        Assert.True(Count(image, 0, w, 0, h, p => p.G > 120 && p.R < 110 && p.B < 110) > 500, "the green balloon is missing");
-        Assert.True(Count(image, 0, w, 0, h, p => p.R > 180 && p.G > 140 && p.B < 90) > 300, "the hanging figure is missing");
+        Assert.True(image.Count(0, w, 0, h, p => p.R > 150 && p.G < 80 && p.B < 80) > 500, "the red balloon is missing");
+        Assert.True(image.Count(0, w, 0, h, p => p.G > 120 && p.R < 110 && p.B < 110) > 500, "the green balloon is missing");
+        Assert.True(image.Count(0, w, 0, h, p => p.R > 180 && p.G > 140 && p.B < 90) > 300, "the hanging figure is missing");
     }
 
     /// <summary>The horizon's row for the camera below, pitched down with a 60° field of view.</summary>
@@ -91,22 +79,6 @@ public sealed class WorldLookTests(VirtualDisplay display)
         return (r / n, g / n, b / n);
     }
 
-    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                if (test(image[x, y]))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
 
     /// <summary>Degrees the camera looks down.</summary>
     private const float Pitch = 12f;
