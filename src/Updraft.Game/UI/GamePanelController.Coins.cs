@@ -16,6 +16,7 @@ public sealed partial class GamePanelController
     private readonly List<RectTransform> coinPool = [];
     private Vector2 targetShakePosition;
     private Vector3 targetShakeRotation;
+    private readonly Dictionary<RectTransform, Vector2> shakeRests = [];
 
     public required Text CoinsLabel { get; init; }
 
@@ -157,7 +158,15 @@ public sealed partial class GamePanelController
     public async Task Shake(RectTransform _rectTransform, CancellationTokenSource _tokenSource)
     {
         var token = _tokenSource.Token;
-        var p0 = _rectTransform.AnchoredPosition;
+
+        // Coins land close together and their jolts overlap: each must return to the rest place, not to wherever
+        // an earlier jolt had moved the target when this one began.
+        if (!shakeRests.TryGetValue(_rectTransform, out var p0))
+        {
+            p0 = _rectTransform.AnchoredPosition;
+            shakeRests[_rectTransform] = p0;
+        }
+
         float duration = GameStorageSO.TimeToInteractUI / 7f;
         float k = Math.Clamp(duration, 0f, 1f);
         targetShakePosition = new Vector2(GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f));
@@ -189,6 +198,7 @@ public sealed partial class GamePanelController
         finally
         {
             _rectTransform.AnchoredPosition = p0;
+            t.LocalRotation = Quaternion.Identity;
         }
     }
 

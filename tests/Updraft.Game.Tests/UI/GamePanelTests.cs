@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Engine;
 using Updraft.Engine.Rendering;
 using Updraft.Game.Content;
 using Updraft.Game.Core;
@@ -109,9 +110,14 @@ public class GamePanelTests
         Assert.All(markers, m => Assert.Same(ui.Progress.DisabledButton, m.Sprite));
     }
 
-    [Fact]
-    public void Coins_FlyToTheCounter_ThenThePoolIsReused_AndTheCounterSettles()
+    // Seeded: the target's jolts are random, and with these draws the three landings' jolts overlap.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(16)]
+    [InlineData(21)]
+    public void Coins_FlyToTheCounter_ThenThePoolIsReused_AndTheCounterSettles(int seed)
     {
+        GameRandom.Seed(seed);
         using var ui = new UiGame(frameDelta: 1f / 60f);
         ui.RunFrames(1);
         PressPlay(ui);
