@@ -90,11 +90,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("the lit shader did not compile on this GPU (OpenGL 3.3 is needed)");
-        }
+        Shader = ShaderCompiler.Compile("lit", VertexSource, FragmentSource);
 
         tintLoc = Raylib.GetShaderLocation(Shader, "tint");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");

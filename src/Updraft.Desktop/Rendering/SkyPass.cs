@@ -104,11 +104,7 @@ internal sealed class SkyPass : IRenderPass
 
     public SkyPass()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("the sky shader did not compile on this GPU (OpenGL 3.3 is needed)");
-        }
+        shader = ShaderCompiler.Compile("sky", VertexSource, FragmentSource);
 
         resolutionLoc = Raylib.GetShaderLocation(shader, "resolution");
         forwardLoc = Raylib.GetShaderLocation(shader, "cameraForward");

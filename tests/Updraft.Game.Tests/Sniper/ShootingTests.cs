@@ -113,15 +113,11 @@ public class ShootingTests
     public void ABodyPartInsideTheFirstLookAhead_IsHitInTheLaunchingCall_AndTheBulletResetsAFrameLater()
     {
         using var s = new CopterScene();
-        GameManager.TriggerShoot.Raise(up);
-        s.Host.RunUntil(() => s.Shooting.CashedBullet != null, 30, "the pool exists");
-        var bullet = s.Shooting.CashedBullet!;
-        s.Host.RunUntil(() => bullet.IsFree, 200, "the first bullet is back");
+        WarmPool(s);
 
         var muzzle = new Vector3(0, 50, 0);
         PartAt(s.Scene, muzzle + new Vector3(0, 0, 0.8f));
-        bullet = s.Shooting.BulletFactory!.GetBullet(muzzle);
-        bullet.Transform.Rotation = Quaternion.Identity;
+        var bullet = PooledBulletAt(s, muzzle);
 
         bullet.Fly(false, null);
 
@@ -135,15 +131,11 @@ public class ShootingTests
     public void ABodyPartJustBeyondTheLookAhead_IsNotHitAtLaunch()
     {
         using var s = new CopterScene();
-        GameManager.TriggerShoot.Raise(up);
-        s.Host.RunUntil(() => s.Shooting.CashedBullet != null, 30, "the pool exists");
-        var bullet = s.Shooting.CashedBullet!;
-        s.Host.RunUntil(() => bullet.IsFree, 200, "the first bullet is back");
+        WarmPool(s);
 
         var muzzle = new Vector3(0, 50, 0);
         PartAt(s.Scene, muzzle + new Vector3(0, 0, 1.6f), radius: 0.2f);
-        bullet = s.Shooting.BulletFactory!.GetBullet(muzzle);
-        bullet.Transform.Rotation = Quaternion.Identity;
+        var bullet = PooledBulletAt(s, muzzle);
 
         bullet.Fly(false, null);
 
@@ -156,16 +148,12 @@ public class ShootingTests
     public void ALastShot_ChasesItsTargetFor2OverSlowMoSecondsOfGameTime_AtTimeScale03_AndLandsOnIt()
     {
         using var s = new CopterScene();
-        GameManager.TriggerShoot.Raise(up);
-        s.Host.RunUntil(() => s.Shooting.CashedBullet != null, 30, "the pool exists");
-        var bullet = s.Shooting.CashedBullet!;
-        s.Host.RunUntil(() => bullet.IsFree, 200, "the first bullet is back");
+        WarmPool(s);
 
         // The target sits behind the muzzle, so the look-ahead never meets it and only the chase ends the flight.
         var muzzle = new Vector3(0, 50, 0);
         var target = PartAt(s.Scene, muzzle - new Vector3(0, 0, 20f));
-        bullet = s.Shooting.BulletFactory!.GetBullet(muzzle);
-        bullet.Transform.Rotation = Quaternion.Identity;
+        var bullet = PooledBulletAt(s, muzzle);
         s.Storage.SlowMoFactor = 0.5f;
 
         bullet.Fly(true, target);
@@ -193,6 +181,23 @@ public class ShootingTests
     }
 
     /// <summary>A lone hit collider on the stickman layer, with no stickman behind it (nothing is told).</summary>
+    /// <summary>One shot fired and landed, so the pool exists and holds a free bullet.</summary>
+    private static void WarmPool(CopterScene s)
+    {
+        GameManager.TriggerShoot.Raise(up);
+        s.Host.RunUntil(() => s.Shooting.CashedBullet != null, 30, "the pool exists");
+        var first = s.Shooting.CashedBullet!;
+        s.Host.RunUntil(() => first.IsFree, 200, "the first bullet is back");
+    }
+
+    /// <summary>A free bullet from the pool at <paramref name="muzzle"/>, pointing along world forward.</summary>
+    private static Bullet PooledBulletAt(CopterScene s, Vector3 muzzle)
+    {
+        var bullet = s.Shooting.BulletFactory!.GetBullet(muzzle);
+        bullet.Transform.Rotation = Quaternion.Identity;
+        return bullet;
+    }
+
     private static StickmanCollisionPart PartAt(Scene scene, Vector3 position, float radius = 0.25f)
     {
         var obj = new GameObject("Loose part") { Layer = PhysicsLayers.Stickman };
