@@ -122,8 +122,8 @@ public class ResultPanelTests
     }
 
     [Theory]
-    [InlineData(LevelResult.win, "Next Button", true)]
-    [InlineData(LevelResult.lose, "Restart Button", true)]
+    [InlineData(LevelResult.win, "nextButton", true)]
+    [InlineData(LevelResult.lose, "restartButton", true)]
     [InlineData(LevelResult.win, "Menu Button", false)]
     [InlineData(LevelResult.lose, "Menu Button", false)]
     public void EveryWayOut_LeadsToTheMenu_ThenAsksForTheInfoBar(LevelResult result, string button, bool clicks)
