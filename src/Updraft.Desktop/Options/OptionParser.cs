@@ -25,6 +25,7 @@ internal static class OptionParser
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
+          --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --help               show this text
         """;
 
@@ -91,6 +92,7 @@ internal static class OptionParser
                 case "--fps":
                 case "--frame-log":
                 case "--quality":
+                case "--ui-dump":
                     string? value = inlineValue;
                     if (value == null)
                     {
@@ -152,6 +154,9 @@ internal static class OptionParser
                             }
 
                             o = o with { Quality = quality };
+                            break;
+                        case "--ui-dump":
+                            o = o with { UiDump = value };
                             break;
                         default:
                             o = o with { CrashPreviewDirectory = value };

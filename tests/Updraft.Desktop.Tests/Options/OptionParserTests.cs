@@ -15,6 +15,7 @@ public sealed class OptionParserTests
         { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
+        { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
     };
 
     [Theory]
