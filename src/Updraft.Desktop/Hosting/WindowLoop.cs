@@ -23,6 +23,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     private readonly WindowInput input = new();
     private RaylibAudioBackend? audio;
 
+    /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on.</summary>
+    public UiDumpFile? UiDump { get; init; }
+
     /// <summary>Runs until closed; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
     public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
     {
@@ -122,6 +125,8 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 input.Poll(scene, width, height);
                 scene.Tick(delta);
             }
+
+            UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             audio?.Update(Raylib.GetFrameTime());
 

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays through the real input path.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>File kept up to date with the interface elements on screen, for tools that drive the window.</summary>
+    public string? UiDump { get; init; }
+
     /// <summary>Directory that receives numbered pictures of one crash sequence.</summary>
     public string? CrashPreviewDirectory { get; init; }
 }

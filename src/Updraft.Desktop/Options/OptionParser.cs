@@ -21,6 +21,7 @@ internal static class OptionParser
           --mute               play no sound
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
+          --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --help               show this text
         """;
 
@@ -79,6 +80,7 @@ internal static class OptionParser
                 case "--profile-dir":
                 case "--data-dir":
                 case "--crash-preview":
+                case "--ui-dump":
                     string? value = inlineValue;
                     if (value == null)
                     {
@@ -121,6 +123,9 @@ internal static class OptionParser
                             break;
                         case "--data-dir":
                             o = o with { DataDirectory = value };
+                            break;
+                        case "--ui-dump":
+                            o = o with { UiDump = value };
                             break;
                         default:
                             o = o with { CrashPreviewDirectory = value };

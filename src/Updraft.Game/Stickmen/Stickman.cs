@@ -3,6 +3,7 @@ using Updraft.Engine;
 using Updraft.Engine.Physics;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
+using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game.Stickmen;
 
@@ -29,11 +30,26 @@ public sealed partial class Stickman : Component
     /// <summary>Delay between the rescue and the <see cref="StickmanSaved"/> notice, in scaled seconds.</summary>
     public const float SavedNoticeDelay = 2f;
 
+    /// <summary>
+    /// Scaled seconds between an unsaved stickman falling out of the bottom of the game camera's view and the
+    /// loss: long enough to see him go, short enough that the player is not left watching empty sky.
+    /// </summary>
+    public const float LeftViewGrace = 0.5f;
+
+    /// <summary>World units above the pelvis that must also be below the view: the upper body has gone too.</summary>
+    public const float LeftViewMargin = 1f;
+
+    /// <summary>An unsaved stickman of the node being played fell out of the bottom of the game camera's view; raised once per placement.</summary>
+    public static readonly Channel<Stickman> LeftViewAction = new("Stickman.LeftViewAction");
+
     private float mass;
     private RoutineHandle? checkDeathCor;
     private float yStartPoint;
     private float timeLerped;
     private Rigidbody? tempbody;
+    private EngineCamera? viewCamera;
+    private bool hasLeftView;
+    private float leftViewTime;
 
     /// <summary>The kind of this template.</summary>
     public required StickmanType StickmanType { get; init; }
@@ -139,6 +155,7 @@ public sealed partial class Stickman : Component
             body.Drag = GameStorage.DragWhileFlyingToPoint;
         }
 
+        viewCamera = null;
         GameObject.SetActive(true);
         StickmanAnimator?.RandomizeAnim();
         StopDeathCheck();
@@ -148,9 +165,12 @@ public sealed partial class Stickman : Component
     /// <summary>Shows the visible model.</summary>
     public void EnableMesh() => Mesh?.SetActive(true);
 
-    /// <summary>The helicopter has arrived: the shooting drags.</summary>
+    /// <summary>The helicopter has arrived: the shooting drags, and from now on the game camera watches him fall.</summary>
     public void PrepareToPlayerShoot()
     {
+        var registry = GameObject.Scene?.Services.TryGet<DependencyContainer>();
+        viewCamera = registry is { HasCameraGuide: true } ? registry.CameraGuide.MyCam : null;
+
         if (tempbody != null)
         {
             tempbody.Drag = TempBodyShootingDrag;
@@ -238,6 +258,7 @@ public sealed partial class Stickman : Component
         StickmanSaved.Clear();
         IsFree = true;
         StopDeathCheck();
+        viewCamera = null;
         foreach (var body in Rigidbodies)
         {
             body.IsKinematic = true;
@@ -249,16 +270,36 @@ public sealed partial class Stickman : Component
 
     /// <summary>
     /// The fall limit: ends the level with a loss once the pelvis is more than maxDistanceToFall below the
-    /// start height, but only while a level runs. Either way the check ends there.
+    /// start height, or <see cref="LeftViewGrace"/> after he fell out of the bottom of the game camera's view
+    /// while his node is played (<see cref="LeftViewAction"/> tells when), but only while a level runs. Either
+    /// way the check ends there. Drifting out at the sides does not count: at a node in a portrait window the
+    /// view is narrower than the group.
     /// </summary>
     private IEnumerator CheckDeath()
     {
+        hasLeftView = false;
         while (true)
         {
-            float fall = yStartPoint - (Pelvis ?? Transform).Position.Y;
+            var pelvis = (Pelvis ?? Transform).Position;
+            float fall = yStartPoint - pelvis.Y;
             if (fall > GameStorage.MaxDistanceToFall)
             {
                 break;
+            }
+
+            if (hasLeftView)
+            {
+                leftViewTime += Time.DeltaTime;
+                if (leftViewTime >= LeftViewGrace)
+                {
+                    break;
+                }
+            }
+            else if (viewCamera != null && GameManager.LevelStarted && IsBelowView(viewCamera, pelvis))
+            {
+                hasLeftView = true;
+                leftViewTime = 0f;
+                LeftViewAction.Raise(this);
             }
 
             yield return null;
@@ -268,6 +309,13 @@ public sealed partial class Stickman : Component
         {
             GameManager.LevelFinishAction.Raise(LevelResult.lose);
         }
+    }
+
+    /// <summary>True once the point <see cref="LeftViewMargin"/> above the pelvis lies below the bottom edge of <paramref name="camera"/>'s view.</summary>
+    private static bool IsBelowView(EngineCamera camera, System.Numerics.Vector3 pelvis)
+    {
+        var v = camera.WorldToViewportPoint(pelvis + (LeftViewMargin * System.Numerics.Vector3.UnitY));
+        return v.Z > camera.NearClip && v.Y < 0f;
     }
 
     /// <summary>Waits <paramref name="timeToWait"/> scaled seconds, then raises <paramref name="callback"/> once.</summary>

@@ -160,8 +160,9 @@ public sealed class ResultPanelController : Component, IInterfacePanel
     }
 
     /// <summary>
-    /// The player's way back (Escape on the desktop), while this panel is on screen: it closes the popup if it is
-    /// open, without taking the skin, and otherwise leaves for the menu as the menu button does.
+    /// The player's way back (Escape on the desktop), while this panel is on screen. On the popup that hands over a
+    /// completed skin it takes the skin, as the popup's only button does: closing it instead would leave the skin
+    /// locked and the next win would start its progress again. Otherwise it leaves for the menu as the menu button does.
     /// </summary>
     public void Back()
     {
@@ -172,7 +173,7 @@ public sealed class ResultPanelController : Component, IInterfacePanel
 
         if (IsPopupOpen)
         {
-            OnCloseReward();
+            OnGetReward();
         }
         else
         {

@@ -12,6 +12,7 @@ public sealed class OptionParserTests
         { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
+        { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
     };
 
     [Theory]
