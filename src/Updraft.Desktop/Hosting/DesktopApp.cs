@@ -114,7 +114,8 @@ internal static class DesktopApp
             : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
     }
 
-    private static string VersionText()
+    /// <summary>The program's version, major.minor.patch.</summary>
+    public static string VersionText()
     {
         var v = typeof(DesktopApp).Assembly.GetName().Version;
         return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";

@@ -74,6 +74,8 @@ public static partial class InterfaceLayout
             LossCard = CreateStamp("Loss Card", c, new Vector2(0.5f, 0.56f), UiStyle.Red, Color.FromHex("#A8232A")),
         });
 
+        AddPauseWindow(root, container);
+
         return root.AddComponent(new GamePanelController
         {
             PanelContainer = container.GetComponent<RectTransform>()!,
