@@ -5,18 +5,23 @@ namespace Updraft.Game.Core;
 /// <summary>The consequences of play: the next level, skin progress and unlocking, and the rate-us answers.</summary>
 public sealed partial class PlayerStorage
 {
-    /// <summary>A win advances the level, wrapping to the first after the last; a loss replays it and clears the level's coins.</summary>
+    /// <summary>
+    /// A win advances the level, wrapping to the first after the last; a loss replays it and clears the level's
+    /// coins. Either way the level's effects are stored at once, so that a run killed later loses none of them.
+    /// </summary>
     public void OnLevelFinishAction(LevelResult result)
     {
         if (result == LevelResult.win)
         {
             int next = concretePlayer.currentLevelIndex + 1;
-            concretePlayer.currentLevelIndex = next < levelStorage.Levels.Count ? next : 0;
+            concretePlayer.currentLevelIndex = next >= 0 && next < levelStorage.Levels.Count ? next : 0;
         }
         else
         {
             MoneyEarnedOnLevel = 0;
         }
+
+        SavePlayer();
     }
 
     /// <summary>On the way to a win: one win's skin progress, while there is a skin left to earn.</summary>
@@ -34,7 +39,8 @@ public sealed partial class PlayerStorage
     /// <summary>
     /// Gives the player the skin in progress, puts it on the helicopter and picks the next one. Progress is
     /// left full; the next win starts it again. With no skin in progress there is nothing to give, and a skin
-    /// already owned is not listed twice (that would make the owned count overstate the collection).
+    /// already owned is not listed twice (that would make the owned count overstate the collection). The new
+    /// skin is stored at once.
     /// </summary>
     public void UnlockSkin()
     {
@@ -52,6 +58,7 @@ public sealed partial class PlayerStorage
         concretePlayer.currentCopterSkin = skin;
         HelicopterSkin.ChangeTexture.Raise(concretePlayer.currentCopterSkin);
         GetNextProgressSkin();
+        SavePlayer();
     }
 
     /// <summary>The first skin of the catalogue, in catalogue order, that the player does not own; None when every one is owned.</summary>
