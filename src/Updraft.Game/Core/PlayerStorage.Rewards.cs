@@ -6,8 +6,9 @@ namespace Updraft.Game.Core;
 public sealed partial class PlayerStorage
 {
     /// <summary>
-    /// A win advances the level, wrapping to the first after the last; a loss replays it and clears the level's
-    /// coins. Either way the level's effects are stored at once, so that a run killed later loses none of them.
+    /// A win advances the level, wrapping to the first after the last, and banks the level's coins; a loss replays
+    /// it and clears them. Either way the level's count is empty afterwards, so no coin is banked twice, and the
+    /// level's effects are stored at once, so that a run killed later loses none of them.
     /// </summary>
     public void OnLevelFinishAction(LevelResult result)
     {
@@ -15,14 +16,15 @@ public sealed partial class PlayerStorage
         {
             int next = concretePlayer.currentLevelIndex + 1;
             concretePlayer.currentLevelIndex = next >= 0 && next < levelStorage.Levels.Count ? next : 0;
-        }
-        else
-        {
-            MoneyEarnedOnLevel = 0;
+            concretePlayer.AddMoney(MoneyEarnedOnLevel);
         }
 
+        MoneyEarnedOnLevel = 0;
         SavePlayer();
     }
+
+    /// <summary>A stickman was rescued in a running level: his coins join the level's count (banked only by a win).</summary>
+    public void EarnRescueCoins() => MoneyEarnedOnLevel += gameStorageSO.CoinsPerRescue;
 
     /// <summary>On the way to a win: one win's skin progress, while there is a skin left to earn.</summary>
     public void OnCountResults()
