@@ -27,4 +27,7 @@ public sealed record LaunchOptions
 
     /// <summary>Directory that receives numbered pictures of one crash sequence.</summary>
     public string? CrashPreviewDirectory { get; init; }
+
+    /// <summary>Prints one line <c>state_hash=&lt;16 hex digits&gt;</c> on standard output at exit.</summary>
+    public bool StateHash { get; init; }
 }

@@ -12,6 +12,7 @@ public sealed class OptionParserTests
         { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
+        { ["--headless", "--state-hash"], new LaunchOptions { Headless = true, StateHash = true } },
     };
 
     [Theory]
@@ -37,6 +38,7 @@ public sealed class OptionParserTests
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData("--mute=yes")]
+    [InlineData("--state-hash=on")]
     [InlineData("--seed", "1", "--seed", "2")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
