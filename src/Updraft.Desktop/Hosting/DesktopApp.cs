@@ -103,17 +103,30 @@ internal static class DesktopApp
             StateHashReport.Attach(scene, output ?? Console.Out);
         }
 
+        UiDumpFile? uiDump = null;
+        if (options.UiDump is string dumpPath)
+        {
+            uiDump = new UiDumpFile(dumpPath, errors);
+            if (!uiDump.Start())
+            {
+                audio?.Dispose();
+                scene.Quit();
+                return 1;
+            }
+        }
+
         if (options.CrashPreviewDirectory != null)
         {
             return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio);
         }
 
         return options.Headless
-            ? new HeadlessLoop(options, quit).Run(scene, store)
-            : new WindowLoop(options, errors, quit).Run(scene, store, assetsDirectory, audio);
+            ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
+            : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
     }
 
-    private static string VersionText()
+    /// <summary>The program's version, major.minor.patch.</summary>
+    public static string VersionText()
     {
         var v = typeof(DesktopApp).Assembly.GetName().Version;
         return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";

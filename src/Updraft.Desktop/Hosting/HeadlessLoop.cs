@@ -12,6 +12,9 @@ internal sealed class HeadlessLoop(LaunchOptions options, QuitSignal quit)
 {
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on.</summary>
+    public UiDumpFile? UiDump { get; init; }
+
     public int Run(Scene scene, IPreferenceStore store)
     {
         long frame = 0;
@@ -21,6 +24,8 @@ internal sealed class HeadlessLoop(LaunchOptions options, QuitSignal quit)
             {
                 scene.Tick(FrameDelta);
             }
+
+            UiDump?.Update(scene, scene.ScreenSize);
 
             frame++;
         }

@@ -38,6 +38,11 @@ internal abstract class UiTreeWalker
         CurrentScene = null;
     }
 
+    /// <summary>One visited object, before its graphics and children, with its local rectangle, local-to-screen matrix and inherited fade.</summary>
+    protected virtual void OnNode(GameObject obj, in Matrix3x2 toScreen, in UiRect rect, float alpha, bool blocksRaycasts)
+    {
+    }
+
     /// <summary>One graphic (an <see cref="Image"/> or a <see cref="Text"/>) with its local rectangle and local-to-screen matrix.</summary>
     protected abstract void OnGraphic(Component graphic, in Matrix3x2 toScreen, in UiRect rect, float alpha, bool blocksRaycasts, bool pressed);
 
@@ -79,6 +84,7 @@ internal abstract class UiTreeWalker
             toScreen = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(0.95f) * Matrix3x2.CreateTranslation(c) * toScreen;
         }
 
+        OnNode(obj, toScreen, rect, alpha, blocks);
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is { IsActive: true } c && c is Image or Text)

@@ -55,6 +55,7 @@ internal static class ContentRules
         }
 
         Positive(file, "timeToInteractUI", t.TimeToInteractUI, "the interface's animations last this long");
+        AtLeast(file, "coinsPerRescue", t.CoinsPerRescue, 0);
         FieldOfView(file, "deffaultFov", t.DeffaultFov);
         FieldOfView(file, "shootFov", t.ShootFov);
     }

@@ -46,6 +46,9 @@ public sealed class GameStorage
     // UI
     [JsonInclude] private float timeToInteractUI = 1;
 
+    // Rewards
+    [JsonInclude] private int coinsPerRescue = 10;
+
     // Camera configs
     [JsonInclude] private float deffaultFov = 80;
     [JsonInclude] private float shootFov = 80;
@@ -97,6 +100,9 @@ public sealed class GameStorage
     public float BulletSpeed => bulletSpeed;
 
     public float TimeToInteractUI => timeToInteractUI;
+
+    /// <summary>Coins earned for every stickman rescued; a level's coins reach the bank only when it is won.</summary>
+    public int CoinsPerRescue => coinsPerRescue;
 
     public float DeffaultFov => deffaultFov;
 

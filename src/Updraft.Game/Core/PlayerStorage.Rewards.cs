@@ -5,19 +5,24 @@ namespace Updraft.Game.Core;
 /// <summary>The consequences of play: the next level, skin progress and unlocking, and the rate-us answers.</summary>
 public sealed partial class PlayerStorage
 {
-    /// <summary>A win advances the level, wrapping to the first after the last; a loss replays it and clears the level's coins.</summary>
+    /// <summary>
+    /// A win advances the level, wrapping to the first after the last, and banks the level's coins; a loss replays
+    /// it and clears them. Either way the level's count is empty afterwards, so no coin is banked twice.
+    /// </summary>
     public void OnLevelFinishAction(LevelResult result)
     {
         if (result == LevelResult.win)
         {
             int next = concretePlayer.currentLevelIndex + 1;
             concretePlayer.currentLevelIndex = next < levelStorage.Levels.Count ? next : 0;
+            concretePlayer.AddMoney(MoneyEarnedOnLevel);
         }
-        else
-        {
-            MoneyEarnedOnLevel = 0;
-        }
+
+        MoneyEarnedOnLevel = 0;
     }
+
+    /// <summary>A stickman was rescued in a running level: his coins join the level's count (banked only by a win).</summary>
+    public void EarnRescueCoins() => MoneyEarnedOnLevel += gameStorageSO.CoinsPerRescue;
 
     /// <summary>On the way to a win: one win's skin progress, while there is a skin left to earn.</summary>
     public void OnCountResults()

@@ -54,7 +54,7 @@ public sealed partial class PlayerStorage
     /// <summary>The live profile; replaced by <see cref="LoadPlayer"/>.</summary>
     public Player ConcretePlayer => concretePlayer;
 
-    /// <summary>Coins earned in the current level; not stored.</summary>
+    /// <summary>Coins earned in the current level; not stored. A win banks them, a loss clears them.</summary>
     public int MoneyEarnedOnLevel { get; set; }
 
     /// <summary>Joins the level-start, level-finish and count-results channels, in that order. Repeated calls do nothing.</summary>
@@ -137,7 +137,12 @@ public sealed partial class PlayerStorage
     }
 
     /// <summary>Counts every level started, won or lost.</summary>
-    public void OnLevelStarted() => concretePlayer.IncrementCounterOfPlayedGames();
+    /// <summary>Counts the level as played; its coins start from nothing.</summary>
+    public void OnLevelStarted()
+    {
+        concretePlayer.IncrementCounterOfPlayedGames();
+        MoneyEarnedOnLevel = 0;
+    }
 
     private string KeepAside(string text)
     {

@@ -133,6 +133,13 @@ public sealed partial class StickmanBalloonHandler : Component
         d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
         container.ParticleController.PlayStickmanExplosion(p - (1.5f * d));
         SavedEffectController.PlaySavedEffectAction.Raise(p - (2f * d) + (0.5f * Vector3.UnitY));
+
+        // A rescue pays: the coins are counted first, so the flight that follows shows the new count.
+        if (GameManager.LevelStarted && Scene.Services.TryGet<PlayerStorage>() is { } playerStorage)
+        {
+            playerStorage.EarnRescueCoins();
+            GamePanelController.ShowMoneyAnimationAction.Raise((Stickman?.Pelvis ?? Transform).Position);
+        }
     }
 
     /// <summary>Takes a balloon from the pool and hangs it on <paramref name="target"/>, carrying <paramref name="compensationStickmanForcePerBallon"/>.</summary>

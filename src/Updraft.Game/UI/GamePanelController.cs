@@ -61,6 +61,7 @@ public sealed partial class GamePanelController : IInterfacePanel
     public void Show()
     {
         PanelContainer.GameObject.SetActive(true);
+        UpdateMoneyFoThisLevel();
         AirplaneRenderTexture.GameObject.SetActive(false);
         InputPanel.GameObject.SetActive(true);
         LevelProgressContainer.GameObject.SetActive(true);

@@ -24,9 +24,9 @@ public static partial class InterfaceLayout
         level.Bold = true;
         UiFactory.RectOf(level).Stretch();
 
-        var play = UiStyle.CreatePrimaryButton("Play Button", c, "PLAY", new Vector2(0.5f, 0.24f), new Vector2(620, 210));
+        var play = UiStyle.CreatePrimaryButton("playBtn", c, "PLAY", new Vector2(0.5f, 0.24f), new Vector2(620, 210));
         UiStyle.LabelOf(play).FontSize = 100;
-        var shop = UiStyle.CreateSecondaryButton("Shop Button", c, "SHOP", new Vector2(0.5f, 0.11f), new Vector2(380, 130));
+        var shop = UiStyle.CreateSecondaryButton("shopButton", c, "SHOP", new Vector2(0.5f, 0.11f), new Vector2(380, 130));
 
         return root.AddComponent(new MainPanelController
         {

@@ -30,8 +30,8 @@ public static partial class InterfaceLayout
         var toMenu = UiStyle.CreateSecondaryButton("Menu Button", k, "MENU", bottom, new Vector2(640, 140), new Vector2(0, 60));
         toMenu.GetComponent<Image>()!.Color = UiStyle.Track;
         var buttonSize = new Vector2(640, 170);
-        var next = UiStyle.CreatePrimaryButton("Next Button", k, "NEXT", bottom, buttonSize, new Vector2(0, 230));
-        var restart = UiStyle.CreatePrimaryButton("Restart Button", k, "RETRY", bottom, buttonSize, new Vector2(0, 230));
+        var next = UiStyle.CreatePrimaryButton("nextButton", k, "NEXT", bottom, buttonSize, new Vector2(0, 230));
+        var restart = UiStyle.CreatePrimaryButton("restartButton", k, "RETRY", bottom, buttonSize, new Vector2(0, 230));
 
         var reward = UiFactory.CreateRect("Reward", k).Place(bottom, new Vector2(820, 540), new Vector2(0, 430));
         var description = UiStyle.CreateLabel("Description", reward.Transform, "", UiStyle.BodySize, UiStyle.Navy, bottom, new Vector2(820, 100));
@@ -57,7 +57,7 @@ public static partial class InterfaceLayout
         var rewardImage = CreateSkinPicture("Skin", p, Center, 420, out var glow);
         glow.Color = UiStyle.Gold.WithAlpha(0.35f);
         UiFactory.RectOf(rewardImage).Parent!.AnchoredPosition = new Vector2(0, 40);
-        var getReward = UiStyle.CreatePrimaryButton("Get Reward", p, "TAKE IT", new Vector2(0.5f, 0f), new Vector2(600, 170), new Vector2(0, 70));
+        var getReward = UiStyle.CreatePrimaryButton("getReward", p, "TAKE IT", new Vector2(0.5f, 0f), new Vector2(600, 170), new Vector2(0, 70));
         var closeReward = UiStyle.CreateSecondaryButton("Close Reward", p, "LATER", new Vector2(0.5f, 0f), new Vector2(600, 140), new Vector2(0, 70));
         popup.SetActive(false);
 

@@ -72,14 +72,19 @@ public sealed class ResultPanelController : Component, IInterfacePanel
     protected override void OnActivate()
     {
         GameManager.LevelFinishAction.Join(OnLevelFinished);
+        GameManager.ToMainMenu.Join(OnToMainMenu);
         UiInput.Of(Scene).Back += Back;
     }
 
     protected override void OnDeactivate()
     {
         GameManager.LevelFinishAction.Leave(OnLevelFinished);
+        GameManager.ToMainMenu.Leave(OnToMainMenu);
         UiInput.Of(Scene).Back -= Back;
     }
+
+    /// <summary>The player is back in the menu already (a level left from its pause window): the result screen a loss scheduled is not shown.</summary>
+    private void OnToMainMenu() => StopAllRoutines();
 
     public void Show() => PanelContainer.SetActive(true);
 
@@ -160,8 +165,9 @@ public sealed class ResultPanelController : Component, IInterfacePanel
     }
 
     /// <summary>
-    /// The player's way back (Escape on the desktop), while this panel is on screen: it closes the popup if it is
-    /// open, without taking the skin, and otherwise leaves for the menu as the menu button does.
+    /// The player's way back (Escape on the desktop), while this panel is on screen. On the popup that hands over a
+    /// completed skin it takes the skin, as the popup's only button does: closing it instead would leave the skin
+    /// locked and the next win would start its progress again. Otherwise it leaves for the menu as the menu button does.
     /// </summary>
     public void Back()
     {
@@ -172,7 +178,7 @@ public sealed class ResultPanelController : Component, IInterfacePanel
 
         if (IsPopupOpen)
         {
-            OnCloseReward();
+            OnGetReward();
         }
         else
         {

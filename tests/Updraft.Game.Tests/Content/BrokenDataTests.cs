@@ -30,6 +30,7 @@ public class BrokenDataTests
     [InlineData("tuning.json", "bulletSpeed", "20", "tuning.json: bulletSpeed is 20; a shot at a node (bulletSpeed × slowDownFactor for 1.5 s) carries 12 units and must reach past offsetFromGroup + offsetFromNodeCentre (29)")]
     [InlineData("tuning.json", "maxDistanceToFall", "0", "tuning.json: maxDistanceToFall is 0; it must be above 0, it is how far below his node a stickman may drop before the level is lost")]
     [InlineData("tuning.json", "timeToInteractUI", "-1", "tuning.json: timeToInteractUI is -1; it must be above 0, the interface's animations last this long")]
+    [InlineData("tuning.json", "coinsPerRescue", "-1", "tuning.json: coinsPerRescue is -1; it must be at least 0")]
     [InlineData("tuning.json", "shootFov", "180", "tuning.json: shootFov is 180; a field of view must be between 0 and 180 degrees")]
     [InlineData("tuning.json", "circSpeed", Delete, "tuning.json: circSpeed is missing; every field of this entry must be given")]
     [InlineData("tuning.json", "speed", "\"fast\"", "tuning.json: speed is \"fast\"; it must be a number")]

@@ -9,7 +9,7 @@ namespace Updraft.Game.Tests.UI;
 public class DesktopConventionTests
 {
     [Fact]
-    public void Back_OnTheResultScreen_ClosesThePopup_ThenReturnsToTheMenu()
+    public void Back_OnTheResultScreen_TakesTheCompletedSkin_ThenReturnsToTheMenu()
     {
         using var ui = new UiGame(Profiles.With(p => p.skinProgress = 80));
         ui.RunToMainMenu();
@@ -20,7 +20,7 @@ public class DesktopConventionTests
         Assert.True(ui.Input.PressBack());
         Assert.False(ui.Result.IsPopupOpen);
         Assert.True(UiGame.IsShown(ui.Result.PanelContainer));
-        Assert.DoesNotContain(SkinType.Beta, ui.Game.Player.ObstainedSkins);
+        Assert.Contains(SkinType.Beta, ui.Game.Player.ObstainedSkins);
 
         ui.Input.PressBack();
         Assert.True(UiGame.IsShown(ui.Main.PanelContainer));

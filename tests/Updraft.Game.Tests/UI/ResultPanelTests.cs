@@ -122,8 +122,8 @@ public class ResultPanelTests
     }
 
     [Theory]
-    [InlineData(LevelResult.win, "Next Button", true)]
-    [InlineData(LevelResult.lose, "Restart Button", true)]
+    [InlineData(LevelResult.win, "nextButton", true)]
+    [InlineData(LevelResult.lose, "restartButton", true)]
     [InlineData(LevelResult.win, "Menu Button", false)]
     [InlineData(LevelResult.lose, "Menu Button", false)]
     public void EveryWayOut_LeadsToTheMenu_ThenAsksForTheInfoBar(LevelResult result, string button, bool clicks)
@@ -202,16 +202,19 @@ public class ResultPanelTests
     }
 
     [Fact]
-    public void Back_ClosesThePopupFirst_ThenLeavesForTheMenu()
+    public void Back_OnTheRewardPopup_TakesTheSkin_ThenLeavesForTheMenu()
     {
         using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80));
         Finish(LevelResult.win);
         ui.RunFrames(12);
+        var clicks = ui.Game.Host.Record(Updraft.Game.Sound.SoundManager.PlaySomeSoundOnce);
 
         ui.Result.Back();
         Assert.False(ui.Result.IsPopupOpen);
         Assert.True(UiGame.IsShown(ui.Result.PanelContainer));
-        Assert.DoesNotContain(SkinType.Beta, ui.Game.Player.ObstainedSkins);
+        Assert.Contains(SkinType.Beta, ui.Game.Player.ObstainedSkins);
+        Assert.Equal(SkinType.Beta, ui.Game.Player.CurrentCopterSkin);
+        Assert.Equal([Updraft.Game.Sound.SoundType.ButtonClick], clicks.Values);
 
         ui.Result.Back();
         Assert.True(UiGame.IsShown(ui.Main.PanelContainer));
