@@ -27,7 +27,7 @@ public sealed class PlayWorld : IDisposable
     public const string Tuning =
         """{"slowMoFactor":1,"slowDownFactor":0.5,"normalFactor":1,"speed":40,"circSpeed":6,"offsetFromGroup":20,"timeToSwitchToFollowNextNode":1,"winDelayTime":2,"offsetFromNodeCentre":5,"maxXY_NodeDelta":4,"offsetBetweenGroups":60,"dragWhileFlyingToPoint":30,"dragWhileShooting":20,"maxDistanceToFall":12,"shootCooldown":0.2,"bulletSpeed":75,"deffaultFov":65,"shootFov":50,"minforce":30,"maxforce":600,"radius":30,"airplaneSpeed":12,"missileSpeed":45}""";
 
-    public PlayWorld(Game.Level.Level[] levels, IReadOnlyList<StickmanKind>? kinds = null, string tuning = Tuning, int seed = 20211)
+    public PlayWorld(Game.Level.Level[] levels, IReadOnlyList<StickmanKind>? kinds = null, string tuning = Tuning, int seed = 20211, string? storedProfile = null)
     {
         GameRandom.Seed(seed);
         Content = new GameContent(
@@ -38,7 +38,7 @@ public sealed class PlayWorld : IDisposable
         {
             StickmanKinds = kinds ?? Kinds.Three,
         };
-        Fixture = new GameFixture(content: Content);
+        Fixture = new GameFixture(storedProfile, Content);
         Wins = Host.Record(GameManager.LevelFinishAction);
         NodeCompletions = Host.Record(GameManager.NodeCompleted);
         ProgressMarks = Host.Record(LevelProgressContainer.NodeCompleted);
