@@ -16,7 +16,7 @@ public class FramingTests
     /// The shipped tuning with one node of the shipped data's largest group. Every node is framed alike (the
     /// helicopter circles each at the same distance), so one node over several placements covers the route.
     /// </summary>
-    private static GameContent BusiestNode()
+    public static GameContent BusiestNode()
     {
         var node = shipped.LevelStorage.Levels.SelectMany(l => l.Nodes).MaxBy(n => n.StickmanAmount)!;
         return new GameContent(shipped.GameStorage, shipped.ColorStorage, new Game.Level.LevelStorage([new Game.Level.Level([node])]), shipped.SkinStorage)
