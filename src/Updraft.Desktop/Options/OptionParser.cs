@@ -114,7 +114,9 @@ internal static class OptionParser
                         case "--frames":
                             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                             {
-                                return ParseResult.Fail($"--frames needs a whole number of at least 1, not '{value}'");
+                                return ParseResult.Fail(IsDigits(value) && value.TrimStart('0').Length > 0
+                                    ? $"--frames can be at most {int.MaxValue}, not '{value}'"
+                                    : $"--frames needs a whole number from 1 to {int.MaxValue}, not '{value}'");
                             }
 
                             o = o with { Frames = frames };
@@ -128,6 +130,11 @@ internal static class OptionParser
                             o = o with { Seed = seed };
                             break;
                         case "--screenshot":
+                            if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                            {
+                                return ParseResult.Fail($"--screenshot writes a PNG picture: the file name must end in .png, not '{value}'");
+                            }
+
                             o = o with { Screenshot = value };
                             break;
                         case "--profile-dir":
@@ -175,6 +182,24 @@ internal static class OptionParser
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (o.Headless && o.CrashPreviewDirectory != null)
+        {
+            return ParseResult.Fail("--crash-preview draws pictures and needs a window: it cannot be used with --headless");
+        }
+
         return ParseResult.Run(o);
+    }
+
+    private static bool IsDigits(string value)
+    {
+        foreach (char c in value)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

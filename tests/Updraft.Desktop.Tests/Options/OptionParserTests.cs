@@ -16,6 +16,7 @@ public sealed class OptionParserTests
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
+        { ["--screenshot=Shot.PNG", "--frames", "2147483647"], new LaunchOptions { Screenshot = "Shot.PNG", Frames = int.MaxValue } },
     };
 
     [Theory]
@@ -48,6 +49,9 @@ public sealed class OptionParserTests
     [InlineData("--frame-log")]
     [InlineData("--quality", "medium")]
     [InlineData("--quality", "LOW")]
+    [InlineData("--headless", "--crash-preview", "shots")]
+    [InlineData("--screenshot", "x.jpg")]
+    [InlineData("--frames", "99999999999")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
         var output = new StringWriter();
@@ -59,6 +63,19 @@ public sealed class OptionParserTests
         Assert.StartsWith("updraft: ", errors.ToString());
         Assert.Contains(OptionParser.Usage, errors.ToString());
         Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames=99999999999", "--frames can be at most 2147483647, not '99999999999'")]
+    [InlineData("--frames=0", "--frames needs a whole number from 1 to 2147483647, not '0'")]
+    [InlineData("--screenshot=x.jpg", "--screenshot writes a PNG picture: the file name must end in .png, not 'x.jpg'")]
+    [InlineData("--screenshot=png", "--screenshot writes a PNG picture: the file name must end in .png, not 'png'")]
+    public void AValueOutsideWhatAnOptionTakes_IsNamedWithWhatItTakes(string arg, string error)
+    {
+        var result = OptionParser.Parse([arg]);
+
+        Assert.Equal(ParseOutcome.Error, result.Outcome);
+        Assert.Equal(error, result.Error);
     }
 
     [Theory]
