@@ -15,7 +15,7 @@ internal delegate void SceneBuilder(Scene scene, GameServices services);
 /// <summary>
 /// One run of the game: opens the profile, builds the scene with the host's services and hands it to the windowed or
 /// the headless loop. Returns the process exit code: 0 done, 1 the game could not start (no display, unreadable
-/// content, unusable profile directory).
+/// content, unusable profile directory) or its last save failed.
 /// </summary>
 internal static class DesktopApp
 {
@@ -104,14 +104,15 @@ internal static class DesktopApp
             }
         }
 
-        if (options.CrashPreviewDirectory != null)
-        {
-            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio);
-        }
+        int code = options.CrashPreviewDirectory != null
+            ? new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio)
+            : options.Headless
+                ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
+                : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
 
-        return options.Headless
-            ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
-            : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
+        // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
+        // reported on standard error when the writes started failing.
+        return code == 0 && store.HasPendingChanges ? 1 : code;
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>
