@@ -21,7 +21,7 @@ internal static class DesktopApp
 {
     public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
 
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build)
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -37,7 +37,7 @@ internal static class DesktopApp
         }
 
         string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
-        FilePreferenceStore store;
+        IPreferenceStore store;
         try
         {
             store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
@@ -46,6 +46,12 @@ internal static class DesktopApp
         {
             errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
             return 1;
+        }
+
+        if (options.StateHash)
+        {
+            // A run that reports its state leaves the profile as it found it, so the next run starts from the same one.
+            store = new OverlayPreferenceStore(store);
         }
 
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -90,6 +96,11 @@ internal static class DesktopApp
         {
             // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
             AutoplayBot.Attach(scene);
+        }
+
+        if (options.StateHash)
+        {
+            StateHashReport.Attach(scene, output ?? Console.Out);
         }
 
         UiDumpFile? uiDump = null;
