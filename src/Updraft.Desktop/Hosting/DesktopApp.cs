@@ -123,7 +123,7 @@ internal static class DesktopApp
 
         // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
         // reported on standard error when the writes started failing.
-        return code == 0 && store.HasPendingChanges ? 1 : code;
+        return code == 0 && store.WriteFailure != null ? 1 : code;
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>
