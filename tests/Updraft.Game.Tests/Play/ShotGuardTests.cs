@@ -86,6 +86,11 @@ public class ShotGuardTests
         Assert.True(stickman.IsSaved);
         Assert.Equal(1f, w.TimeScale);
         Assert.True(w.Shooting.Last, "taps are open again");
+
+        // The zoom of the chase is undone within a second, before the node's completion would zoom out anyway.
+        Assert.Equal(50f, w.Storage.ShootFov);
+        w.Host.RunSeconds(1.1f);
+        Assert.InRange(w.CameraGuide.MyCam.FieldOfView, w.Storage.DeffaultFov - 1f, w.Storage.DeffaultFov + 1f);
     }
 
     [Fact]
