@@ -22,6 +22,7 @@ internal static class OptionParser
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
           --state-hash         print state_hash=<16 hex digits> at exit: a hash of the game's state
+          --event-log FILE     write the game's events to FILE, one JSON object a line
           --fps N              hold the window to N frames per second (0: as fast as it can)
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
@@ -96,6 +97,7 @@ internal static class OptionParser
                 case "--frame-log":
                 case "--quality":
                 case "--ui-dump":
+                case "--event-log":
                     string? value = inlineValue;
                     if (value == null)
                     {
@@ -167,6 +169,9 @@ internal static class OptionParser
                             break;
                         case "--ui-dump":
                             o = o with { UiDump = value };
+                            break;
+                        case "--event-log":
+                            o = o with { EventLog = value };
                             break;
                         default:
                             o = o with { CrashPreviewDirectory = value };

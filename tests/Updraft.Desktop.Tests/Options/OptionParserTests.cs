@@ -13,6 +13,7 @@ public sealed class OptionParserTests
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
         { ["--headless", "--state-hash"], new LaunchOptions { Headless = true, StateHash = true } },
+        { ["--event-log=events.jsonl"], new LaunchOptions { EventLog = "events.jsonl" } },
         { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
@@ -44,6 +45,7 @@ public sealed class OptionParserTests
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData("--mute=yes")]
     [InlineData("--state-hash=on")]
+    [InlineData("--event-log")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]
