@@ -57,6 +57,8 @@ internal static class DesktopApp
                 ? Path.GetFullPath(data)
                 : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
             Version = VersionText(),
+            UrlOpener = new SystemUrlOpener(errors),
+            StorePageUrl = StorePageUrl(),
         };
 
         GameStatics.Reset();
@@ -112,6 +114,20 @@ internal static class DesktopApp
         return options.Headless
             ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
             : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
+    }
+
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    internal static string StorePageUrl()
+    {
+        foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
+        {
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            {
+                return url;
+            }
+        }
+
+        return "";
     }
 
     private static string VersionText()

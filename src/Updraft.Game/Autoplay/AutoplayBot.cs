@@ -12,7 +12,8 @@ namespace Updraft.Game.Autoplay;
 /// <summary>
 /// Plays the game through the same pointer a player uses: it moves the pointer to the play button and presses
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
-/// camera), and presses a way out of the result screen, taking a completed skin first. Each screen is left on
+/// camera), and presses a way out of the result screen, taking a completed skin first. It answers the rate-us
+/// popup with its close button and closes the settings window and the shop when it finds them open. Each screen is left on
 /// view for a moment before the bot acts, so a run can be watched; the pauses are real time, not game time.
 /// </summary>
 public sealed class AutoplayBot : Component
@@ -31,6 +32,9 @@ public sealed class AutoplayBot : Component
     private MainPanelController? main;
     private GamePanelController? game;
     private ResultPanelController? result;
+    private RatePopupController? ratePopup;
+    private InfoBarController? infoBar;
+    private UI_Panel_Shop? shop;
     private float wait;
 
     /// <summary>Presses made so far, of every kind.</summary>
@@ -52,6 +56,9 @@ public sealed class AutoplayBot : Component
     {
         input = UiInput.Of(Scene);
         playerStorage = Scene.Services.Get<PlayerStorage>();
+
+        // Whatever is on screen when the bot arrives is looked at first, like every screen after it.
+        wait = LookTime;
     }
 
     protected override void OnUpdate()
@@ -59,8 +66,32 @@ public sealed class AutoplayBot : Component
         main ??= Scene.FindFirst<MainPanelController>();
         game ??= Scene.FindFirst<GamePanelController>();
         result ??= Scene.FindFirst<ResultPanelController>();
+        ratePopup ??= Scene.FindFirst<RatePopupController>();
+        infoBar ??= Scene.FindFirst<InfoBarController>();
+        shop ??= Scene.FindFirst<UI_Panel_Shop>();
 
-        if (result is { } r && r.PanelContainer.ActiveInHierarchy)
+        // The menu's popups and side screens first: each covers the play button, and the bot only plays.
+        if (ratePopup is { IsShown: true } rate)
+        {
+            PressWhenLooked(rate.CloseButton);
+        }
+        else if (infoBar is { } bar && bar.SettingsPanel.GameObject.ActiveInHierarchy)
+        {
+            // While the window shrinks away it still covers the menu: wait for it.
+            if (bar.IsSettingsOpen)
+            {
+                PressWhenLooked(bar.CloseSettingsButton);
+            }
+            else
+            {
+                wait = LookTime;
+            }
+        }
+        else if (shop is { } s && s.PanelContainer.ActiveInHierarchy)
+        {
+            PressWhenLooked(s.ButtonClose);
+        }
+        else if (result is { } r && r.PanelContainer.ActiveInHierarchy)
         {
             if (Waited())
             {
@@ -88,6 +119,15 @@ public sealed class AutoplayBot : Component
         }
         else
         {
+            wait = LookTime;
+        }
+    }
+
+    private void PressWhenLooked(Component button)
+    {
+        if (Waited())
+        {
+            Press(UiFactory.RectOf(button).ScreenCenter);
             wait = LookTime;
         }
     }
