@@ -1,5 +1,6 @@
 using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
+using Updraft.Game;
 
 namespace Updraft.Desktop;
 
@@ -19,12 +20,15 @@ public static class Program
             case ParseOutcome.Help:
                 output.WriteLine(OptionParser.Usage);
                 return 0;
+            case ParseOutcome.Version:
+                output.WriteLine($"updraft {DesktopApp.VersionText()}");
+                return 0;
             case ParseOutcome.Error:
                 errors.WriteLine($"updraft: {parsed.Error}");
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             default:
-                return DesktopApp.Run(parsed.Options, errors);
+                return DesktopApp.Run(parsed.Options, errors, GameScene.Build, output);
         }
     }
 }

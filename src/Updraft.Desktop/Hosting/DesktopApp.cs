@@ -21,7 +21,7 @@ internal static class DesktopApp
 {
     public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
 
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build)
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -37,7 +37,7 @@ internal static class DesktopApp
         }
 
         string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
-        FilePreferenceStore store;
+        IPreferenceStore store;
         try
         {
             store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
@@ -46,6 +46,12 @@ internal static class DesktopApp
         {
             errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
             return 1;
+        }
+
+        if (options.StateHash)
+        {
+            // A run that reports its state leaves the profile as it found it, so the next run starts from the same one.
+            store = new OverlayPreferenceStore(store);
         }
 
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -94,6 +100,11 @@ internal static class DesktopApp
             AutoplayBot.Attach(scene);
         }
 
+        if (options.StateHash)
+        {
+            StateHashReport.Attach(scene, output ?? Console.Out);
+        }
+
         UiDumpFile? uiDump = null;
         if (options.UiDump is string dumpPath)
         {
@@ -130,7 +141,8 @@ internal static class DesktopApp
         return "";
     }
 
-    private static string VersionText()
+    /// <summary>The program's version, major.minor.patch.</summary>
+    public static string VersionText()
     {
         var v = typeof(DesktopApp).Assembly.GetName().Version;
         return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";

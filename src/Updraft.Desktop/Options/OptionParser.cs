@@ -21,6 +21,11 @@ internal static class OptionParser
           --mute               play no sound
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
+          --state-hash         print state_hash=<16 hex digits> at exit: a hash of the game's state
+          --fps N              hold the window to N frames per second (0: as fast as it can)
+          --frame-log FILE     write each frame's timings to FILE as CSV
+          --quality low|high   picture quality: low drops multisampling and soft particles
+          --version            print the version
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --help               show this text
         """;
@@ -46,6 +51,11 @@ internal static class OptionParser
                 return ParseResult.Help();
             }
 
+            if (name == "--version")
+            {
+                return ParseResult.Version();
+            }
+
             if (!name.StartsWith('-'))
             {
                 return ParseResult.Fail($"unexpected argument '{arg}'");
@@ -61,6 +71,7 @@ internal static class OptionParser
                 case "--headless":
                 case "--mute":
                 case "--autoplay":
+                case "--state-hash":
                     if (inlineValue != null)
                     {
                         return ParseResult.Fail($"{name} takes no value");
@@ -70,6 +81,7 @@ internal static class OptionParser
                     {
                         "--headless" => o with { Headless = true },
                         "--mute" => o with { Mute = true },
+                        "--state-hash" => o with { StateHash = true },
                         _ => o with { Autoplay = true },
                     };
                     break;
@@ -80,6 +92,9 @@ internal static class OptionParser
                 case "--profile-dir":
                 case "--data-dir":
                 case "--crash-preview":
+                case "--fps":
+                case "--frame-log":
+                case "--quality":
                 case "--ui-dump":
                     string? value = inlineValue;
                     if (value == null)
@@ -123,6 +138,25 @@ internal static class OptionParser
                             break;
                         case "--data-dir":
                             o = o with { DataDirectory = value };
+                            break;
+                        case "--fps":
+                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                            {
+                                return ParseResult.Fail($"--fps needs a whole number from 0 to 1000, not '{value}'");
+                            }
+
+                            o = o with { Fps = fps };
+                            break;
+                        case "--frame-log":
+                            o = o with { FrameLog = value };
+                            break;
+                        case "--quality":
+                            if (!RenderQualities.TryParse(value, out var quality))
+                            {
+                                return ParseResult.Fail($"--quality needs low or high, not '{value}'");
+                            }
+
+                            o = o with { Quality = quality };
                             break;
                         case "--ui-dump":
                             o = o with { UiDump = value };

@@ -12,9 +12,11 @@ namespace Updraft.Game.Autoplay;
 /// <summary>
 /// Plays the game through the same pointer a player uses: it moves the pointer to the play button and presses
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
-/// camera), and presses a way out of the result screen, taking a completed skin first. It answers the rate-us
-/// popup with its close button and closes the settings window and the shop when it finds them open. Each screen is left on
-/// view for a moment before the bot acts, so a run can be watched; the pauses are real time, not game time.
+/// camera), presses a way out of the result screen, taking a completed skin first, and resumes a paused level
+/// (it keeps acting while the game is frozen; the stamps catch no presses, so they never stand in its way).
+/// It answers the rate-us popup with its close button and closes the settings window and the shop when it
+/// finds them open. Each screen is left on view for a moment before the bot acts, so a run can be watched;
+/// the pauses are real time, not game time.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -35,7 +37,11 @@ public sealed class AutoplayBot : Component
     private RatePopupController? ratePopup;
     private InfoBarController? infoBar;
     private UI_Panel_Shop? shop;
+    private PausePanelController? pause;
     private float wait;
+
+    /// <summary>The bot acts on a paused game too: it resumes it.</summary>
+    public AutoplayBot() => UpdatesWhileFrozen = true;
 
     /// <summary>Presses made so far, of every kind.</summary>
     public int Presses { get; private set; }
@@ -69,9 +75,19 @@ public sealed class AutoplayBot : Component
         ratePopup ??= Scene.FindFirst<RatePopupController>();
         infoBar ??= Scene.FindFirst<InfoBarController>();
         shop ??= Scene.FindFirst<UI_Panel_Shop>();
+        pause ??= Scene.FindFirst<PausePanelController>();
 
-        // The menu's popups and side screens first: each covers the play button, and the bot only plays.
-        if (ratePopup is { IsShown: true } rate)
+        if (pause is { IsPaused: true } p)
+        {
+            if (Waited())
+            {
+                Press(UiFactory.RectOf(p.ResumeButton).ScreenCenter);
+                wait = LookTime;
+            }
+        }
+
+        // The menu's popups and side screens: each covers the play button, and the bot only plays.
+        else if (ratePopup is { IsShown: true } rate)
         {
             PressWhenLooked(rate.CloseButton);
         }

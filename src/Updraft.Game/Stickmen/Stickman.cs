@@ -47,6 +47,7 @@ public sealed partial class Stickman : Component
     private float yStartPoint;
     private float timeLerped;
     private Rigidbody? tempbody;
+    private Rigidbody? carrier;
     private EngineCamera? viewCamera;
     private bool hasLeftView;
     private float leftViewTime;
@@ -99,7 +100,7 @@ public sealed partial class Stickman : Component
     /// <summary>The height the fall is measured from: the node centre's, given to <see cref="PrepareToPlay"/>.</summary>
     public float YStartPoint => yStartPoint;
 
-    /// <summary>The body that carries the stickman while he falls in one piece, or null once he hangs.</summary>
+    /// <summary>The body that carries the stickman while he falls in one piece, or null once he hangs (then it is switched off).</summary>
     public Rigidbody? TempBody => tempbody;
 
     /// <summary>True while the fall-limit check runs.</summary>
@@ -108,8 +109,9 @@ public sealed partial class Stickman : Component
     /// <summary>Called once, by the stickman pool right after it cloned the template: mass accumulates.</summary>
     public void Construct(BalloonFactory balloonFactory)
     {
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             mass += body.Mass;
         }
 
@@ -129,9 +131,10 @@ public sealed partial class Stickman : Component
     /// </summary>
     public void PrepareToPlay(float yStartPoint)
     {
-        foreach (var bone in RestPose)
+        // Index loops here and below: these run at every placement and release, and a foreach over a read-only list allocates its enumerator.
+        for (int i = 0; i < RestPose.Count; i++)
         {
-            bone.Apply();
+            RestPose[i].Apply();
         }
 
         if (Pelvis != null)
@@ -143,14 +146,18 @@ public sealed partial class Stickman : Component
         IsPositioned = true;
         this.yStartPoint = yStartPoint;
 
-        // Only one carrier at a time, even if a stickman is placed again without having been released.
+        // One carrier per stickman, made on his first placement and switched on for each one after: switching it
+        // on again starts it at rest where he stands, as a new body would, without building one.
         RemoveTempBody();
-        tempbody = GameObject.AddComponent(new Rigidbody());
-        tempbody.Mass = TempBodyMass;
-        tempbody.Drag = TempBodyDrag;
+        carrier ??= GameObject.AddComponent(new Rigidbody { Enabled = false });
+        carrier.Mass = TempBodyMass;
+        carrier.Drag = TempBodyDrag;
+        carrier.Enabled = true;
+        tempbody = carrier;
 
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.IsKinematic = true;
             body.Drag = GameStorage.DragWhileFlyingToPoint;
         }
@@ -181,8 +188,9 @@ public sealed partial class Stickman : Component
 
     public void SetDrag(float desiredDrag)
     {
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.Drag = desiredDrag;
         }
     }
@@ -191,13 +199,15 @@ public sealed partial class Stickman : Component
     public void OnCollidedWithBalloon()
     {
         RemoveTempBody();
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.IsKinematic = false;
             body.Velocity = System.Numerics.Vector3.Zero;
         }
     }
 
+    /// <summary>Switches the carrier off: it leaves the simulation and is kept for the next placement.</summary>
     public void RemoveTempBody()
     {
         if (tempbody == null)
@@ -205,20 +215,7 @@ public sealed partial class Stickman : Component
             return;
         }
 
-        if (tempbody.Stage != LifeStage.Destroyed)
-        {
-            var scene = GameObject.Scene;
-            if (scene != null)
-            {
-                scene.Destroy(tempbody);
-            }
-            else
-            {
-                // Not in a scene yet (never placed): nothing simulates it, so dropping the reference is enough.
-                tempbody.Enabled = false;
-            }
-        }
-
+        tempbody.Enabled = false;
         tempbody = null;
     }
 
@@ -259,8 +256,9 @@ public sealed partial class Stickman : Component
         IsFree = true;
         StopDeathCheck();
         viewCamera = null;
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.IsKinematic = true;
         }
 

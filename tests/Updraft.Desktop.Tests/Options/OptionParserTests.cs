@@ -12,6 +12,10 @@ public sealed class OptionParserTests
         { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
+        { ["--headless", "--state-hash"], new LaunchOptions { Headless = true, StateHash = true } },
+        { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
+        { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
+        { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
     };
 
@@ -38,7 +42,14 @@ public sealed class OptionParserTests
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData("--mute=yes")]
+    [InlineData("--state-hash=on")]
     [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "5000")]
+    [InlineData("--frame-log")]
+    [InlineData("--quality", "medium")]
+    [InlineData("--quality", "LOW")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
         var output = new StringWriter();
@@ -65,6 +76,21 @@ public sealed class OptionParserTests
 
         Assert.Equal(0, code);
         Assert.Contains("--profile-dir DIR", output.ToString());
+        Assert.Empty(errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--frames", "10", "--version")]
+    public void Version_PrintsTheNameAndVersion_AndExitsWith0(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Program.Run(args, output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^updraft \d+\.\d+\.\d+$", output.ToString().TrimEnd());
         Assert.Empty(errors.ToString());
     }
 }
