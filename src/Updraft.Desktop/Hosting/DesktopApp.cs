@@ -63,6 +63,8 @@ internal static class DesktopApp
                 ? Path.GetFullPath(data)
                 : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
             Version = VersionText(),
+            UrlOpener = new SystemUrlOpener(errors),
+            StorePageUrl = StorePageUrl(),
         };
 
         GameStatics.Reset();
@@ -156,6 +158,20 @@ internal static class DesktopApp
             errors.WriteLine($"cannot write the event log {path}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    internal static string StorePageUrl()
+    {
+        foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
+        {
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            {
+                return url;
+            }
+        }
+
+        return "";
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>
