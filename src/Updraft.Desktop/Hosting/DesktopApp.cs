@@ -1,5 +1,6 @@
 using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
+using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
 using Updraft.Engine.Storage;
@@ -31,32 +32,48 @@ internal static class DesktopApp
 
         // First, so that a signal from here on ends the run through the quit sequence.
         using var quit = QuitSignal.Register();
-        if (options.Seed is int seed)
+        string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
+        string dataDirectory = options.DataDirectory is string data
+            ? Path.GetFullPath(data)
+            : Path.Combine(assetsDirectory, GameContentLoader.DataFolder);
+        string version = VersionText();
+        if (!RunRecording.TryStart(options, version, dataDirectory, errors, out var recording))
+        {
+            return 1;
+        }
+
+        if (recording.Seed is int seed)
         {
             GameRandom.Seed(seed);
         }
 
-        string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
-        FilePreferenceStore store;
-        try
+        IPreferenceStore store;
+        if (recording.Replay != null)
         {
-            store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
+            // A replay plays on the profile the recording began with, in memory: the player's own is never touched.
+            store = recording.ReplayStore();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
-            return 1;
+            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+            try
+            {
+                store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
+                return 1;
+            }
         }
 
-        string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         var services = new GameServices
         {
             Store = store,
             AssetsDirectory = assetsDirectory,
-            DataDirectory = options.DataDirectory is string data
-                ? Path.GetFullPath(data)
-                : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
-            Version = VersionText(),
+            DataDirectory = dataDirectory,
+            Version = version,
+            WallClock = recording.WallClock,
         };
 
         GameStatics.Reset();
@@ -109,9 +126,23 @@ internal static class DesktopApp
             return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio);
         }
 
-        return options.Headless
-            ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
-            : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
+        if (!recording.StartWriting(scene, store, errors))
+        {
+            audio?.Dispose();
+            scene.Quit();
+            return 1;
+        }
+
+        try
+        {
+            return options.Headless
+                ? new HeadlessLoop(options, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store)
+                : new WindowLoop(options, errors, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store, assetsDirectory, audio);
+        }
+        finally
+        {
+            recording.Dispose();
+        }
     }
 
     private static string VersionText()

@@ -22,6 +22,8 @@ internal static class OptionParser
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
+          --record FILE        write the run's input, frame by frame, to FILE
+          --replay FILE        play a recording instead of reading the mouse, keys and gamepad
           --help               show this text
         """;
 
@@ -81,6 +83,8 @@ internal static class OptionParser
                 case "--data-dir":
                 case "--crash-preview":
                 case "--ui-dump":
+                case "--record":
+                case "--replay":
                     string? value = inlineValue;
                     if (value == null)
                     {
@@ -127,6 +131,12 @@ internal static class OptionParser
                         case "--ui-dump":
                             o = o with { UiDump = value };
                             break;
+                        case "--record":
+                            o = o with { Record = value };
+                            break;
+                        case "--replay":
+                            o = o with { Replay = value };
+                            break;
                         default:
                             o = o with { CrashPreviewDirectory = value };
                             break;
@@ -142,6 +152,21 @@ internal static class OptionParser
         if (o.Headless && o.Screenshot != null)
         {
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (o.Replay != null)
+        {
+            // The recording holds its own seed and input; these would make it replay something else.
+            string? clash = o.Record != null ? "--record" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : o.CrashPreviewDirectory != null ? "--crash-preview" : null;
+            if (clash != null)
+            {
+                return ParseResult.Fail($"--replay cannot be used with {clash}");
+            }
+        }
+
+        if (o.Record != null && o.CrashPreviewDirectory != null)
+        {
+            return ParseResult.Fail("--record cannot be used with --crash-preview");
         }
 
         return ParseResult.Run(o);

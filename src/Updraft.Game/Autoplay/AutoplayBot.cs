@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Engine;
+using Updraft.Engine.Input;
 using Updraft.Engine.UI;
 using Updraft.Game.Camera;
 using Updraft.Game.Core;
@@ -10,7 +11,7 @@ using EngineCamera = Updraft.Engine.Rendering.Camera;
 namespace Updraft.Game.Autoplay;
 
 /// <summary>
-/// Plays the game through the same pointer a player uses: it moves the pointer to the play button and presses
+/// Plays the game through the same input stream a player's mouse feeds: it moves the pointer to the play button and presses
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
 /// camera), and presses a way out of the result screen, taking a completed skin first. Each screen is left on
 /// view for a moment before the bot acts, so a run can be watched; the pauses are real time, not game time.
@@ -24,7 +25,7 @@ public sealed class AutoplayBot : Component
     public const float ShotInterval = 0.3f;
 
     private readonly List<StickmanCollisionPart> parts = new(32);
-    private UiInput input = null!;
+    private InputStream stream = null!;
     private CameraGuide? guide;
     private Level.LevelMaker? levelMaker;
     private PlayerStorage playerStorage = null!;
@@ -50,7 +51,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnCreate()
     {
-        input = UiInput.Of(Scene);
+        stream = InputStream.Of(Scene);
         playerStorage = Scene.Services.Get<PlayerStorage>();
     }
 
@@ -99,10 +100,10 @@ public sealed class AutoplayBot : Component
         return wait <= 0f;
     }
 
+    /// <summary>A tap posted to the scene's input stream, as the window posts a click: it lands at the start of the next frame.</summary>
     private void Press(Vector2 screenPoint)
     {
-        input.PointerMove(screenPoint);
-        input.Tap(screenPoint);
+        stream.PostTap(screenPoint);
         Presses++;
     }
 
