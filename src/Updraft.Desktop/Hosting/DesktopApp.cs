@@ -22,7 +22,8 @@ internal static class DesktopApp
 {
     public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
 
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build)
+    /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, a quit signal of their own.</summary>
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, QuitSignal? quitSignal = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -31,7 +32,7 @@ internal static class DesktopApp
         }
 
         // First, so that a signal from here on ends the run through the quit sequence.
-        using var quit = QuitSignal.Register();
+        using var quit = quitSignal ?? QuitSignal.Register();
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         string dataDirectory = options.DataDirectory is string data
             ? Path.GetFullPath(data)

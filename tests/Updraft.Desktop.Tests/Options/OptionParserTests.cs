@@ -13,6 +13,8 @@ public sealed class OptionParserTests
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
+        { ["--record", "a.rec", "--seed", "4", "--autoplay"], new LaunchOptions { Record = "a.rec", Seed = 4, Autoplay = true } },
+        { ["--replay=a.rec", "--headless", "--frames", "9"], new LaunchOptions { Replay = "a.rec", Headless = true, Frames = 9 } },
     };
 
     [Theory]
@@ -39,6 +41,10 @@ public sealed class OptionParserTests
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData("--mute=yes")]
     [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--replay", "a.rec", "--record", "b.rec")]
+    [InlineData("--replay", "a.rec", "--seed", "1")]
+    [InlineData("--replay", "a.rec", "--autoplay")]
+    [InlineData("--record", "a.rec", "--crash-preview", "shots")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
         var output = new StringWriter();

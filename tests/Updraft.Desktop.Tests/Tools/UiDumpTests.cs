@@ -2,12 +2,14 @@ using System.Numerics;
 using System.Text.Json;
 using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Tests.Support;
+using Updraft.Desktop.Tests.Window;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
 
 namespace Updraft.Desktop.Tests.Tools;
 
 /// <summary>The interface dump a tool outside the process reads to find what to click, and where.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class UiDumpTests
 {
     [Fact]
