@@ -19,6 +19,9 @@ public static class Program
             case ParseOutcome.Help:
                 output.WriteLine(OptionParser.Usage);
                 return 0;
+            case ParseOutcome.Version:
+                output.WriteLine($"updraft {DesktopApp.VersionText()}");
+                return 0;
             case ParseOutcome.Error:
                 errors.WriteLine($"updraft: {parsed.Error}");
                 errors.WriteLine(OptionParser.Usage);

@@ -33,6 +33,12 @@ public abstract class Component
     /// <summary>True while the component receives frame calls.</summary>
     public bool IsActive => Stage == LifeStage.Active;
 
+    /// <summary>
+    /// True for a component whose per-frame update still runs while the scene is frozen
+    /// (<see cref="Scene.IsFrozen"/>): the few that must act on a paused game. It reads only unscaled time then.
+    /// </summary>
+    public bool UpdatesWhileFrozen { get; init; }
+
     /// <summary>A disabled component gets no frame calls even when its object is active.</summary>
     public bool Enabled
     {

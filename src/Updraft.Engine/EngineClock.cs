@@ -47,7 +47,8 @@ public sealed class EngineClock
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>Begins a frame; a frozen frame passes real time only: its scaled delta is 0 and <see cref="Time"/> stands.</summary>
+    internal void BeginFrame(float realDelta, bool frozen = false)
     {
         if (realDelta < 0 || float.IsNaN(realDelta))
         {
@@ -57,7 +58,7 @@ public sealed class EngineClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        frameDelta = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
+        frameDelta = frozen ? 0f : MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
         Time += frameDelta;
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class Scene
     private readonly Stack<List<Component>> scratchLists = new();
     private int nullSlots;
     private float fixedAccumulator;
+    private bool isFrozen;
 
     public Scene(string name = "Scene")
     {
@@ -53,6 +54,30 @@ public sealed partial class Scene
     public bool IsQuitting { get; private set; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// A frozen scene stands still where it is while frames go on: scaled time, physics, timed routines, async
+    /// resumptions, tweens and late updates wait, and only the per-frame updates of components that ask for it
+    /// (<see cref="Component.UpdatesWhileFrozen"/>) run. Its sound is paused with it. Pointer input still reaches
+    /// the interface, so a pause window can be used; unfreezing carries on from the very same state.
+    /// </summary>
+    public bool IsFrozen
+    {
+        get => isFrozen;
+        set
+        {
+            if (isFrozen == value)
+            {
+                return;
+            }
+
+            isFrozen = value;
+            if (Services.TryGet<Audio.IAudioBackend>() is { } audio)
+            {
+                audio.Paused = value;
+            }
+        }
+    }
 
     /// <summary>Adds a detached tree as a root of this scene; its components are created and activated if active.</summary>
     public GameObject Add(GameObject root)
@@ -146,6 +171,12 @@ public sealed partial class Scene
     /// <summary>Runs one frame. <paramref name="realDelta"/> is the real time since the last frame, in seconds.</summary>
     public void Tick(float realDelta)
     {
+        if (isFrozen)
+        {
+            TickFrozen(realDelta);
+            return;
+        }
+
         Clock.BeginFrame(realDelta);
 
         fixedAccumulator += Clock.DeltaTime;
@@ -201,6 +232,21 @@ public sealed partial class Scene
         }
 
         Routines.ResumeEndOfFrame();
+        Compact();
+    }
+
+    /// <summary>A frame of a frozen scene: real time passes, and only the updates that run while frozen are called.</summary>
+    private void TickFrozen(float realDelta)
+    {
+        Clock.BeginFrame(realDelta, frozen: true);
+        for (int i = 0; i < updateComponents.Count; i++)
+        {
+            if (updateComponents[i] is { Stage: LifeStage.Active, HasStarted: true, UpdatesWhileFrozen: true } c)
+            {
+                c.OnUpdate();
+            }
+        }
+
         Compact();
     }
 

@@ -23,6 +23,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private double time;
     private bool listenerEnabled;
     private bool muted;
+    private bool paused;
+    private double pausedAt;
     private bool disposed;
 
     private RaylibAudioBackend(bool deviceOpen, bool mute)
@@ -60,6 +62,53 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
+    /// Pausing holds every playing sound where it is (Raylib's pause) and stops the clock that one-shot sources are
+    /// timed by; unpausing resumes each sound from there and moves their start times on by the pause.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value)
+            {
+                return;
+            }
+
+            paused = value;
+            if (silent != null)
+            {
+                silent.Paused = value;
+                return;
+            }
+
+            if (value)
+            {
+                pausedAt = time;
+            }
+
+            double shift = time - pausedAt;
+            foreach (var v in voices)
+            {
+                if (!v.Alive || !v.Playing || !v.HasAlias)
+                {
+                    continue;
+                }
+
+                if (value)
+                {
+                    Raylib.PauseSound(v.Alias);
+                }
+                else
+                {
+                    v.StartedAt += shift;
+                    Raylib.ResumeSound(v.Alias);
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Opens the default audio device. Without one it returns a silent backend and writes one line to
     /// <paramref name="log"/>. On a machine without a sound card, ALSA's null device
     /// (<c>pcm.!default { type null }</c> in <c>~/.asoundrc</c>) lets the device open.
@@ -81,7 +130,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(float unscaledDeltaTime)
     {
         time += Math.Max(0f, unscaledDeltaTime);
-        if (silent != null)
+        if (silent != null || paused)
         {
             return;
         }
@@ -210,7 +259,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         var v = Get(source);
-        if (v.Playing && !v.Loop && time - v.StartedAt >= v.Clip!.Length && !Raylib.IsSoundPlaying(v.Alias))
+        if (!paused && v.Playing && !v.Loop && time - v.StartedAt >= v.Clip!.Length && !Raylib.IsSoundPlaying(v.Alias))
         {
             v.Playing = false;
         }

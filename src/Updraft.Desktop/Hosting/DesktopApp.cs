@@ -146,7 +146,8 @@ internal static class DesktopApp
         }
     }
 
-    private static string VersionText()
+    /// <summary>The program's version, major.minor.patch.</summary>
+    public static string VersionText()
     {
         var v = typeof(DesktopApp).Assembly.GetName().Version;
         return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";

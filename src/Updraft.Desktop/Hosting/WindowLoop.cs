@@ -51,7 +51,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var saved = placementFile.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags(options));
         Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -84,7 +84,15 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 return 1;
             }
 
-            int code = Loop(scene, renderer, ref windowed);
+            using var recorder = OpenRecorder();
+            if (recorder == null)
+            {
+                scene.Quit();
+                store.Save();
+                return 1;
+            }
+
+            int code = Loop(scene, renderer, recorder, ref windowed);
             scene.Quit();
             store.Save();
             return code;
@@ -98,13 +106,14 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
     }
 
-    private int Loop(Scene scene, SceneRenderer renderer, ref WindowPlacement windowed)
+    private int Loop(Scene scene, SceneRenderer renderer, FrameRecorder recorder, ref WindowPlacement windowed)
     {
         int frame = 0;
         bool paused = false;
         bool everFocused = false;
         bool captured = false;
         var stream = InputStream.Of(scene);
+        recorder.Start();
         while (!Raylib.WindowShouldClose() && !quit.Requested)
         {
             // A window that never had the focus (no window manager, as under a virtual X server) is not "away".
@@ -158,6 +167,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             audio?.Update(Raylib.GetFrameTime());
+            recorder.MarkUpdated();
 
             frame++;
             bool last = options.Frames is int frames && frame >= frames;
@@ -175,7 +185,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 }
             }
 
+            recorder.MarkRendered();
             Raylib.EndDrawing();
+            recorder.MarkPresented();
 
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !minimised)
             {
@@ -188,6 +200,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 Raylib.WaitTime(0.05);
             }
 
+            recorder.EndFrame();
             if (last)
             {
                 break;
@@ -208,6 +221,52 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Vsync is asked for unless <c>--fps</c> sets the pace itself; multisampling is left out at low quality.
+    /// </summary>
+    private static ConfigFlags WindowFlags(LaunchOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Fps == null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Quality != RenderQuality.Low)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        return flags;
+    }
+
+    /// <summary>The frame timing for this run: paced by <c>--fps</c>, else by vsync or the monitor's refresh; null when the frame log cannot be opened (reported).</summary>
+    private FrameRecorder? OpenRecorder()
+    {
+        var pacer = options.Fps switch
+        {
+            0 => FramePacer.Uncapped(TimeProvider.System, PreciseWait.For),
+            int fps => FramePacer.Capped(fps, TimeProvider.System, PreciseWait.For),
+            null => FramePacer.FollowingVsync(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), TimeProvider.System, PreciseWait.For),
+        };
+
+        FrameLog? log = null;
+        if (options.FrameLog is string path)
+        {
+            try
+            {
+                log = FrameLog.Open(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                errors.WriteLine($"could not write the frame log {path}: {e.Message}");
+                return null;
+            }
+        }
+
+        return new FrameRecorder(pacer, log);
     }
 
     private bool Capture(string path)

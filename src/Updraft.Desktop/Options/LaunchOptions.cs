@@ -36,4 +36,13 @@ public sealed record LaunchOptions
 
     /// <summary>Directory that receives numbered pictures of one crash sequence.</summary>
     public string? CrashPreviewDirectory { get; init; }
+
+    /// <summary>Frames per second the window is held to; 0 lets it run as fast as it can; null follows the display.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>CSV file that receives one line of timings per frame.</summary>
+    public string? FrameLog { get; init; }
+
+    /// <summary>Picture quality asked for on the command line; null keeps the remembered choice.</summary>
+    public RenderQuality? Quality { get; init; }
 }

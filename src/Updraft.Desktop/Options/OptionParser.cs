@@ -21,6 +21,10 @@ internal static class OptionParser
           --mute               play no sound
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
+          --fps N              hold the window to N frames per second (0: as fast as it can)
+          --frame-log FILE     write each frame's timings to FILE as CSV
+          --quality low|high   picture quality: low drops multisampling and soft particles
+          --version            print the version
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --record FILE        write the run's input, frame by frame, to FILE
           --replay FILE        play a recording instead of reading the mouse, keys and gamepad
@@ -46,6 +50,11 @@ internal static class OptionParser
             if (name is "--help" or "-h")
             {
                 return ParseResult.Help();
+            }
+
+            if (name == "--version")
+            {
+                return ParseResult.Version();
             }
 
             if (!name.StartsWith('-'))
@@ -82,6 +91,9 @@ internal static class OptionParser
                 case "--profile-dir":
                 case "--data-dir":
                 case "--crash-preview":
+                case "--fps":
+                case "--frame-log":
+                case "--quality":
                 case "--ui-dump":
                 case "--record":
                 case "--replay":
@@ -127,6 +139,25 @@ internal static class OptionParser
                             break;
                         case "--data-dir":
                             o = o with { DataDirectory = value };
+                            break;
+                        case "--fps":
+                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                            {
+                                return ParseResult.Fail($"--fps needs a whole number from 0 to 1000, not '{value}'");
+                            }
+
+                            o = o with { Fps = fps };
+                            break;
+                        case "--frame-log":
+                            o = o with { FrameLog = value };
+                            break;
+                        case "--quality":
+                            if (!RenderQualities.TryParse(value, out var quality))
+                            {
+                                return ParseResult.Fail($"--quality needs low or high, not '{value}'");
+                            }
+
+                            o = o with { Quality = quality };
                             break;
                         case "--ui-dump":
                             o = o with { UiDump = value };

@@ -4,6 +4,7 @@ internal enum ParseOutcome
 {
     Run,
     Help,
+    Version,
     Error,
 }
 
@@ -13,6 +14,8 @@ internal readonly record struct ParseResult(ParseOutcome Outcome, LaunchOptions 
     public static ParseResult Run(LaunchOptions options) => new(ParseOutcome.Run, options, "");
 
     public static ParseResult Help() => new(ParseOutcome.Help, new LaunchOptions(), "");
+
+    public static ParseResult Version() => new(ParseOutcome.Version, new LaunchOptions(), "");
 
     public static ParseResult Fail(string error) => new(ParseOutcome.Error, new LaunchOptions(), error);
 }

@@ -14,6 +14,12 @@ public interface IAudioBackend
     /// <summary>Master mute: silences everything without stopping it.</summary>
     bool Muted { get; set; }
 
+    /// <summary>
+    /// While paused every source holds where it is: nothing is heard, one-shot clips do not run out and loops do
+    /// not advance; unpausing carries each on from there. Sources may still be started and stopped meanwhile.
+    /// </summary>
+    bool Paused { get; set; }
+
     AudioSourceHandle CreateSource();
 
     /// <summary>Stops the source and forgets it; the handle is invalid afterwards.</summary>

@@ -7,26 +7,53 @@ namespace Updraft.Engine.Audio;
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly Func<double> unscaledTime;
+    private readonly Func<double> clockTime;
     private readonly List<Voice> voices = [];
+    private bool paused;
+    private double pausedAt;
+    private double pausedTotal;
 
     /// <summary>Keeps time on the scene clock's unscaled seconds.</summary>
     public NullAudioBackend(EngineClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        unscaledTime = () => clock.UnscaledTime;
+        clockTime = () => clock.UnscaledTime;
     }
 
     /// <summary>Keeps time on any monotonic source of seconds.</summary>
     public NullAudioBackend(Func<double> unscaledTime)
     {
         ArgumentNullException.ThrowIfNull(unscaledTime);
-        this.unscaledTime = unscaledTime;
+        clockTime = unscaledTime;
     }
 
     public bool ListenerEnabled { get; set; }
 
     public bool Muted { get; set; }
+
+    /// <summary>While paused the backend's own time stands, so clips neither run out nor advance.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                pausedAt = clockTime();
+            }
+            else
+            {
+                pausedTotal += clockTime() - pausedAt;
+            }
+
+            paused = value;
+        }
+    }
 
     /// <summary>Sources created and not yet released.</summary>
     public int SourceCount { get; private set; }
@@ -55,7 +82,7 @@ public sealed class NullAudioBackend : IAudioBackend
         var v = Get(source);
         v.Clip = clip;
         v.Playing = true;
-        v.StartedAt = unscaledTime();
+        v.StartedAt = PlayTime();
         PlayCount++;
     }
 
@@ -69,7 +96,7 @@ public sealed class NullAudioBackend : IAudioBackend
         if (v.Loop && !loop && v.Playing && v.Clip != null)
         {
             // Leaving a loop lets the current pass finish: count its start from the last wrap.
-            double elapsed = unscaledTime() - v.StartedAt;
+            double elapsed = PlayTime() - v.StartedAt;
             double length = v.Clip.Length;
             if (length > 0)
             {
@@ -83,7 +110,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public bool IsPlaying(AudioSourceHandle source)
     {
         var v = Get(source);
-        if (v.Playing && !v.Loop && unscaledTime() - v.StartedAt >= v.Clip!.Length)
+        if (v.Playing && !v.Loop && PlayTime() - v.StartedAt >= v.Clip!.Length)
         {
             v.Playing = false;
         }
@@ -100,7 +127,10 @@ public sealed class NullAudioBackend : IAudioBackend
 
     /// <summary>The volume that would reach the speakers now: 0 unless playing, heard by a listener and not muted.</summary>
     public float GetOutputVolume(AudioSourceHandle source) =>
-        IsPlaying(source) && ListenerEnabled && !Muted ? Get(source).Volume : 0f;
+        IsPlaying(source) && ListenerEnabled && !Muted && !paused ? Get(source).Volume : 0f;
+
+    /// <summary>Seconds of playing time: the clock's, less every paused stretch.</summary>
+    private double PlayTime() => (paused ? pausedAt : clockTime()) - pausedTotal;
 
     private Voice Get(AudioSourceHandle source)
     {

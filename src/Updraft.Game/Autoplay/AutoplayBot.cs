@@ -13,8 +13,10 @@ namespace Updraft.Game.Autoplay;
 /// <summary>
 /// Plays the game through the same input stream a player's mouse feeds: it moves the pointer to the play button and presses
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
-/// camera), and presses a way out of the result screen, taking a completed skin first. Each screen is left on
-/// view for a moment before the bot acts, so a run can be watched; the pauses are real time, not game time.
+/// camera), presses a way out of the result screen, taking a completed skin first, and resumes a paused level
+/// (it keeps acting while the game is frozen; the stamps catch no presses, so they never stand in its way).
+/// Each screen is left on view for a moment before the bot acts, so a run can be watched; the pauses are real
+/// time, not game time.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -32,7 +34,11 @@ public sealed class AutoplayBot : Component
     private MainPanelController? main;
     private GamePanelController? game;
     private ResultPanelController? result;
+    private PausePanelController? pause;
     private float wait;
+
+    /// <summary>The bot acts on a paused game too: it resumes it.</summary>
+    public AutoplayBot() => UpdatesWhileFrozen = true;
 
     /// <summary>Presses made so far, of every kind.</summary>
     public int Presses { get; private set; }
@@ -60,8 +66,17 @@ public sealed class AutoplayBot : Component
         main ??= Scene.FindFirst<MainPanelController>();
         game ??= Scene.FindFirst<GamePanelController>();
         result ??= Scene.FindFirst<ResultPanelController>();
+        pause ??= Scene.FindFirst<PausePanelController>();
 
-        if (result is { } r && r.PanelContainer.ActiveInHierarchy)
+        if (pause is { IsPaused: true } p)
+        {
+            if (Waited())
+            {
+                Press(UiFactory.RectOf(p.ResumeButton).ScreenCenter);
+                wait = LookTime;
+            }
+        }
+        else if (result is { } r && r.PanelContainer.ActiveInHierarchy)
         {
             if (Waited())
             {

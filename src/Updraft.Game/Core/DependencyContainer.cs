@@ -33,6 +33,9 @@ public sealed class DependencyContainer
         set => cameraGuide = value;
     }
 
+    /// <summary>True once a camera guide has filled its slot; for readers that can do without one.</summary>
+    public bool HasCameraGuide => cameraGuide != null;
+
     /// <summary>The helicopter's menu-view point, where the camera sits in the main menu.</summary>
     public Transform InMenuView
     {

@@ -29,10 +29,14 @@ public sealed class AirAccident : Component
     /// <summary>Propeller-blur meshes that spin while the sequence plays.</summary>
     public IReadOnlyList<Transform> PropBlurs { get; init; } = [];
 
+    /// <summary>The missile has struck the airliner (the moment it breaks open).</summary>
+    public static readonly Channel MissileHitAction = new("AirAccident.MissileHitAction");
+
     protected override void OnCreate()
     {
         onMissileArrived.Clear();
         onMissileArrived.Add(Airplane.ExplodeModel);
+        onMissileArrived.Add(MissileHitAction.Raise);
     }
 
     protected override void OnActivate() => GameManager.ShowAirplaneCrush.Join(OnShowAirplaneCrush);

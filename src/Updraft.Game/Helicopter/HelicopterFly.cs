@@ -22,7 +22,10 @@ public sealed class HelicopterFly : Component
     private FollowToPointState followToPointState = null!;
     private OrbitalState orbitalState = null!;
     private List<StickmanNodeController> worldNodes = [];
+    private readonly Action<LevelResult> onLevelFinished;
     private float timeLerped;
+
+    public HelicopterFly() => onLevelFinished = OnLevelFinished;
 
     /// <summary>The transform that flights move (the helicopter's root in the template).</summary>
     public required Transform RootContainer { get; init; }
@@ -64,9 +67,29 @@ public sealed class HelicopterFly : Component
         Sniper.Construct(this);
     }
 
-    protected override void OnActivate() => GameManager.NodeCompleted.Join(OnNodeCompleted);
+    protected override void OnActivate()
+    {
+        GameManager.NodeCompleted.Join(OnNodeCompleted);
+        GameManager.LevelFinishAction.Join(onLevelFinished);
+    }
 
-    protected override void OnDeactivate() => GameManager.NodeCompleted.Leave(OnNodeCompleted);
+    protected override void OnDeactivate()
+    {
+        GameManager.NodeCompleted.Leave(OnNodeCompleted);
+        GameManager.LevelFinishAction.Leave(onLevelFinished);
+    }
+
+    /// <summary>
+    /// A level lost (or left from the pause window) between two nodes drops the rest of the route: the wait
+    /// before the next flight would otherwise place the next group from stickmen already back in the pool.
+    /// </summary>
+    public void OnLevelFinished(LevelResult result)
+    {
+        if (result == LevelResult.lose)
+        {
+            StopAllRoutines();
+        }
+    }
 
     protected override void OnUpdate() => helicopterStateMachine.CurrentState.Update();
 

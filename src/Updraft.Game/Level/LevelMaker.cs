@@ -120,9 +120,18 @@ public sealed partial class LevelMaker : Component
         LevelProgressContainer.LevelCreated.Raise();
     }
 
-    /// <summary>Every balloon back to its pool, then every stickman (the result is not inspected).</summary>
+    /// <summary>
+    /// Every balloon back to its pool, then every stickman (the result is not inspected). A group still being
+    /// placed or waiting for its delayed release is dropped first: either would act on stickmen already returned,
+    /// perhaps already lent to the next level.
+    /// </summary>
     public void OnLevelFinished(LevelResult result)
     {
+        if (IsActive)
+        {
+            StopAllRoutines();
+        }
+
         balloonFactory?.ReleaseBalloons();
         stickmanFactory?.ReleaseStickmen();
     }

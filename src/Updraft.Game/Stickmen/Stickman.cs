@@ -3,6 +3,7 @@ using Updraft.Engine;
 using Updraft.Engine.Physics;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
+using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game.Stickmen;
 
@@ -29,11 +30,27 @@ public sealed partial class Stickman : Component
     /// <summary>Delay between the rescue and the <see cref="StickmanSaved"/> notice, in scaled seconds.</summary>
     public const float SavedNoticeDelay = 2f;
 
+    /// <summary>
+    /// Scaled seconds between an unsaved stickman falling out of the bottom of the game camera's view and the
+    /// loss: long enough to see him go, short enough that the player is not left watching empty sky.
+    /// </summary>
+    public const float LeftViewGrace = 0.5f;
+
+    /// <summary>World units above the pelvis that must also be below the view: the upper body has gone too.</summary>
+    public const float LeftViewMargin = 1f;
+
+    /// <summary>An unsaved stickman of the node being played fell out of the bottom of the game camera's view; raised once per placement.</summary>
+    public static readonly Channel<Stickman> LeftViewAction = new("Stickman.LeftViewAction");
+
     private float mass;
     private RoutineHandle? checkDeathCor;
     private float yStartPoint;
     private float timeLerped;
     private Rigidbody? tempbody;
+    private Rigidbody? carrier;
+    private EngineCamera? viewCamera;
+    private bool hasLeftView;
+    private float leftViewTime;
 
     /// <summary>The kind of this template.</summary>
     public required StickmanType StickmanType { get; init; }
@@ -83,7 +100,7 @@ public sealed partial class Stickman : Component
     /// <summary>The height the fall is measured from: the node centre's, given to <see cref="PrepareToPlay"/>.</summary>
     public float YStartPoint => yStartPoint;
 
-    /// <summary>The body that carries the stickman while he falls in one piece, or null once he hangs.</summary>
+    /// <summary>The body that carries the stickman while he falls in one piece, or null once he hangs (then it is switched off).</summary>
     public Rigidbody? TempBody => tempbody;
 
     /// <summary>True while the fall-limit check runs.</summary>
@@ -92,8 +109,9 @@ public sealed partial class Stickman : Component
     /// <summary>Called once, by the stickman pool right after it cloned the template: mass accumulates.</summary>
     public void Construct(BalloonFactory balloonFactory)
     {
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             mass += body.Mass;
         }
 
@@ -113,9 +131,10 @@ public sealed partial class Stickman : Component
     /// </summary>
     public void PrepareToPlay(float yStartPoint)
     {
-        foreach (var bone in RestPose)
+        // Index loops here and below: these run at every placement and release, and a foreach over a read-only list allocates its enumerator.
+        for (int i = 0; i < RestPose.Count; i++)
         {
-            bone.Apply();
+            RestPose[i].Apply();
         }
 
         if (Pelvis != null)
@@ -127,18 +146,23 @@ public sealed partial class Stickman : Component
         IsPositioned = true;
         this.yStartPoint = yStartPoint;
 
-        // Only one carrier at a time, even if a stickman is placed again without having been released.
+        // One carrier per stickman, made on his first placement and switched on for each one after: switching it
+        // on again starts it at rest where he stands, as a new body would, without building one.
         RemoveTempBody();
-        tempbody = GameObject.AddComponent(new Rigidbody());
-        tempbody.Mass = TempBodyMass;
-        tempbody.Drag = TempBodyDrag;
+        carrier ??= GameObject.AddComponent(new Rigidbody { Enabled = false });
+        carrier.Mass = TempBodyMass;
+        carrier.Drag = TempBodyDrag;
+        carrier.Enabled = true;
+        tempbody = carrier;
 
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.IsKinematic = true;
             body.Drag = GameStorage.DragWhileFlyingToPoint;
         }
 
+        viewCamera = null;
         GameObject.SetActive(true);
         StickmanAnimator?.RandomizeAnim();
         StopDeathCheck();
@@ -148,9 +172,12 @@ public sealed partial class Stickman : Component
     /// <summary>Shows the visible model.</summary>
     public void EnableMesh() => Mesh?.SetActive(true);
 
-    /// <summary>The helicopter has arrived: the shooting drags.</summary>
+    /// <summary>The helicopter has arrived: the shooting drags, and from now on the game camera watches him fall.</summary>
     public void PrepareToPlayerShoot()
     {
+        var registry = GameObject.Scene?.Services.TryGet<DependencyContainer>();
+        viewCamera = registry is { HasCameraGuide: true } ? registry.CameraGuide.MyCam : null;
+
         if (tempbody != null)
         {
             tempbody.Drag = TempBodyShootingDrag;
@@ -161,8 +188,9 @@ public sealed partial class Stickman : Component
 
     public void SetDrag(float desiredDrag)
     {
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.Drag = desiredDrag;
         }
     }
@@ -171,13 +199,15 @@ public sealed partial class Stickman : Component
     public void OnCollidedWithBalloon()
     {
         RemoveTempBody();
-        foreach (var body in Rigidbodies)
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.IsKinematic = false;
             body.Velocity = System.Numerics.Vector3.Zero;
         }
     }
 
+    /// <summary>Switches the carrier off: it leaves the simulation and is kept for the next placement.</summary>
     public void RemoveTempBody()
     {
         if (tempbody == null)
@@ -185,20 +215,7 @@ public sealed partial class Stickman : Component
             return;
         }
 
-        if (tempbody.Stage != LifeStage.Destroyed)
-        {
-            var scene = GameObject.Scene;
-            if (scene != null)
-            {
-                scene.Destroy(tempbody);
-            }
-            else
-            {
-                // Not in a scene yet (never placed): nothing simulates it, so dropping the reference is enough.
-                tempbody.Enabled = false;
-            }
-        }
-
+        tempbody.Enabled = false;
         tempbody = null;
     }
 
@@ -238,8 +255,10 @@ public sealed partial class Stickman : Component
         StickmanSaved.Clear();
         IsFree = true;
         StopDeathCheck();
-        foreach (var body in Rigidbodies)
+        viewCamera = null;
+        for (int i = 0; i < Rigidbodies.Count; i++)
         {
+            var body = Rigidbodies[i];
             body.IsKinematic = true;
         }
 
@@ -249,16 +268,36 @@ public sealed partial class Stickman : Component
 
     /// <summary>
     /// The fall limit: ends the level with a loss once the pelvis is more than maxDistanceToFall below the
-    /// start height, but only while a level runs. Either way the check ends there.
+    /// start height, or <see cref="LeftViewGrace"/> after he fell out of the bottom of the game camera's view
+    /// while his node is played (<see cref="LeftViewAction"/> tells when), but only while a level runs. Either
+    /// way the check ends there. Drifting out at the sides does not count: at a node in a portrait window the
+    /// view is narrower than the group.
     /// </summary>
     private IEnumerator CheckDeath()
     {
+        hasLeftView = false;
         while (true)
         {
-            float fall = yStartPoint - (Pelvis ?? Transform).Position.Y;
+            var pelvis = (Pelvis ?? Transform).Position;
+            float fall = yStartPoint - pelvis.Y;
             if (fall > GameStorage.MaxDistanceToFall)
             {
                 break;
+            }
+
+            if (hasLeftView)
+            {
+                leftViewTime += Time.DeltaTime;
+                if (leftViewTime >= LeftViewGrace)
+                {
+                    break;
+                }
+            }
+            else if (viewCamera != null && GameManager.LevelStarted && IsBelowView(viewCamera, pelvis))
+            {
+                hasLeftView = true;
+                leftViewTime = 0f;
+                LeftViewAction.Raise(this);
             }
 
             yield return null;
@@ -268,6 +307,13 @@ public sealed partial class Stickman : Component
         {
             GameManager.LevelFinishAction.Raise(LevelResult.lose);
         }
+    }
+
+    /// <summary>True once the point <see cref="LeftViewMargin"/> above the pelvis lies below the bottom edge of <paramref name="camera"/>'s view.</summary>
+    private static bool IsBelowView(EngineCamera camera, System.Numerics.Vector3 pelvis)
+    {
+        var v = camera.WorldToViewportPoint(pelvis + (LeftViewMargin * System.Numerics.Vector3.UnitY));
+        return v.Z > camera.NearClip && v.Y < 0f;
     }
 
     /// <summary>Waits <paramref name="timeToWait"/> scaled seconds, then raises <paramref name="callback"/> once.</summary>

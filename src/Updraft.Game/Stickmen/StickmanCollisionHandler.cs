@@ -58,9 +58,9 @@ public sealed class StickmanCollisionHandler : Component
     /// <summary>Every part free again; called by the stickman's release.</summary>
     public void Release()
     {
-        foreach (var part in StickmanCollisionParts)
+        for (int i = 0; i < StickmanCollisionParts.Count; i++)
         {
-            part.IsFree = true;
+            StickmanCollisionParts[i].IsFree = true;
         }
     }
 }

@@ -67,6 +67,15 @@ public static partial class InterfaceLayout
         UiFactory.RectOf(picture).Stretch();
         overlay.GameObject.SetActive(false);
 
+        // The stamps lie over everything, the crash picture included.
+        root.AddComponent(new LevelStampController
+        {
+            MaydayCard = CreateStamp("Mayday Card", c, new Vector2(0.5f, 0.68f), UiStyle.Red, Color.FromHex("#A8232A")),
+            LossCard = CreateStamp("Loss Card", c, new Vector2(0.5f, 0.56f), UiStyle.Red, Color.FromHex("#A8232A")),
+        });
+
+        AddPauseWindow(root, container);
+
         return root.AddComponent(new GamePanelController
         {
             PanelContainer = container.GetComponent<RectTransform>()!,

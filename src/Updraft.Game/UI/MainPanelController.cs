@@ -51,9 +51,6 @@ public sealed class MainPanelController : Component, IInterfacePanel
     {
         GameManager.ToMainMenu.Raise();
         PanelContainer.SetActive(true);
-
-        // The shop is its own panel; while none is registered its button would only blank the screen.
-        ShopButton.GameObject.SetActive(HasPanel(UIPanelType.Shop));
         if (LevelLabel != null && PlayerStorage != null)
         {
             LevelLabel.Content = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", PlayerStorage.ConcretePlayer.CurrentLevelIndex + 1);
@@ -86,18 +83,5 @@ public sealed class MainPanelController : Component, IInterfacePanel
     {
         SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
         UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Shop);
-    }
-
-    private static bool HasPanel(UIPanelType type)
-    {
-        foreach (var panel in UIController.InterfacePanels)
-        {
-            if (panel.UIPanelType == type)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

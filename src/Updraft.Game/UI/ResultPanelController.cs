@@ -72,14 +72,19 @@ public sealed class ResultPanelController : Component, IInterfacePanel
     protected override void OnActivate()
     {
         GameManager.LevelFinishAction.Join(OnLevelFinished);
+        GameManager.ToMainMenu.Join(OnToMainMenu);
         UiInput.Of(Scene).Back += Back;
     }
 
     protected override void OnDeactivate()
     {
         GameManager.LevelFinishAction.Leave(OnLevelFinished);
+        GameManager.ToMainMenu.Leave(OnToMainMenu);
         UiInput.Of(Scene).Back -= Back;
     }
+
+    /// <summary>The player is back in the menu already (a level left from its pause window): the result screen a loss scheduled is not shown.</summary>
+    private void OnToMainMenu() => StopAllRoutines();
 
     public void Show() => PanelContainer.SetActive(true);
 

@@ -12,6 +12,9 @@ public sealed class OptionParserTests
         { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
+        { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
+        { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
+        { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
         { ["--record", "a.rec", "--seed", "4", "--autoplay"], new LaunchOptions { Record = "a.rec", Seed = 4, Autoplay = true } },
         { ["--replay=a.rec", "--headless", "--frames", "9"], new LaunchOptions { Replay = "a.rec", Headless = true, Frames = 9 } },
@@ -45,6 +48,12 @@ public sealed class OptionParserTests
     [InlineData("--replay", "a.rec", "--seed", "1")]
     [InlineData("--replay", "a.rec", "--autoplay")]
     [InlineData("--record", "a.rec", "--crash-preview", "shots")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "5000")]
+    [InlineData("--frame-log")]
+    [InlineData("--quality", "medium")]
+    [InlineData("--quality", "LOW")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
         var output = new StringWriter();
@@ -71,6 +80,21 @@ public sealed class OptionParserTests
 
         Assert.Equal(0, code);
         Assert.Contains("--profile-dir DIR", output.ToString());
+        Assert.Empty(errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--frames", "10", "--version")]
+    public void Version_PrintsTheNameAndVersion_AndExitsWith0(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Program.Run(args, output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^updraft \d+\.\d+\.\d+$", output.ToString().TrimEnd());
         Assert.Empty(errors.ToString());
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Engine.Rendering;
 using Updraft.Engine.UI;
 
 namespace Updraft.Engine.Tests.UI;
@@ -109,6 +110,53 @@ public class RectLayoutTests
         Assert.Equal(new UiRect(110, 1870, 100, 50), Round(items[1].ScreenBounds));
         Assert.Equal(new UiRect(0, 1760, 100, 50), Round(items[4].ScreenBounds));
     }
+
+    [Theory]
+    [InlineData(940, 1230, 10, 3)]
+    [InlineData(2500, 1230, 10, 5)]
+    [InlineData(600, 2000, 10, 2)]
+    [InlineData(940, 1230, 3, 2)]
+    public void FittedGrid_PicksTheColumnsThatShowTheLargestCells_AllInsideItsRectangle_WithoutOverlap(float width, float height, int count, int columns)
+    {
+        using var ui = new UiFixture();
+        var area = UiFactory.CreateRect("grid", ui.Root).Place(new Vector2(0.5f, 0.5f), new Vector2(width, height));
+        var grid = area.GameObject.AddComponent(new GridLayout
+        {
+            FitCells = true,
+            MaxCellScale = 1.5f,
+            CellSize = new Vector2(300, 340),
+            Spacing = new Vector2(30, 30),
+            ChildAlignment = UiAlignment.MiddleCenter,
+        });
+        var items = new RectTransform[count];
+        for (int i = 0; i < count; i++)
+        {
+            items[i] = UiFactory.CreateRect($"item{i}", area.Transform);
+            UiFactory.RectOf(UiFactory.CreateImage("face", items[i].Transform, Color.White)).Stretch();
+        }
+
+        var bounds = area.ScreenBounds;
+        var cells = items.Select(item => item.ScreenBounds).ToArray();
+
+        Assert.Equal(columns, grid.ColumnsUsed);
+        Assert.InRange(grid.CellScale, 0.1f, 1.5f);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(bounds.Encloses(cells[i], 0.5f), $"cell {i} at {cells[i]} should be inside {bounds}");
+            Assert.Equal(300 * grid.CellScale, cells[i].Width, 2);
+            for (int j = i + 1; j < count; j++)
+            {
+                Assert.False(Overlap(cells[i], cells[j]), $"cells {i} and {j} overlap");
+            }
+        }
+
+        // The children's own content scales with them: a stretched child fills the scaled cell.
+        var face = UiFactory.RectOf(items[0].GameObject.Find("face")!.GetComponent<Image>()!).ScreenBounds;
+        Assert.Equal(cells[0].Width, face.Width, 2);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 
     private static UiRect Round(UiRect r) =>
         new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));

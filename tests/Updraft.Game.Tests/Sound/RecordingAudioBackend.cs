@@ -19,6 +19,8 @@ public sealed class RecordingAudioBackend(EngineClock clock) : IAudioBackend
 
     public bool Muted { get => inner.Muted; set => inner.Muted = value; }
 
+    public bool Paused { get => inner.Paused; set => inner.Paused = value; }
+
     public int SourceCount => inner.SourceCount;
 
     public AudioSourceHandle CreateSource() => inner.CreateSource();

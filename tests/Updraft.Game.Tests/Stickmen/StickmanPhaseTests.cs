@@ -33,11 +33,13 @@ public class StickmanPhaseTests
         Assert.Equal(10f, temp.Drag);
         Assert.All(stickman.Rigidbodies, b => Assert.Equal((true, 20f), (b.IsKinematic, b.Drag)));
 
-        // Hanging: the carrier is destroyed, the ragdoll is free and starts from rest.
+        // Hanging: the carrier is switched off (kept for his next placement), the ragdoll is free and starts from rest.
         world.Host.RunSeconds(1f);
         LevelWorld.Hit(stickman);
         Assert.Null(stickman.TempBody);
-        Assert.Null(stickman.GetComponent<Rigidbody>());
+        Assert.Same(temp, stickman.GetComponent<Rigidbody>());
+        Assert.False(temp.Enabled);
+        Assert.False(temp.IsSimulated);
         Assert.All(stickman.Rigidbodies, b => Assert.Equal((false, Vector3.Zero), (b.IsKinematic, b.Velocity)));
 
         // Already hanging: arriving again only changes the ragdoll drags.
@@ -211,16 +213,24 @@ public class StickmanPhaseTests
     }
 
     [Fact]
-    public void APlacedAgainStickman_StandsInHisRestPoseWithThePelvisAtTheRoot()
+    public void APlacedAgainStickman_StandsInHisRestPoseWithThePelvisAtTheRoot_OnHisOwnCarrierAtRest()
     {
         using var world = World(StickmanType.Epsilon, 3);
         var stickman = world.StartAtNode().Stickmen[0];
+        var carrier = stickman.TempBody!;
+        world.Host.RunSeconds(1f);
+        Assert.NotEqual(Vector3.Zero, carrier.Velocity);
         LevelWorld.Hit(stickman);
         world.Host.RunSeconds(2f);
         Assert.NotEqual(Vector3.Zero, stickman.Pelvis!.LocalPosition);
         GameManager.LevelFinishAction.Raise(LevelResult.lose);
 
         world.StartAtNode();
+        Assert.Same(carrier, stickman.TempBody);
+        Assert.True(carrier.IsSimulated);
+        Assert.Equal(Vector3.Zero, carrier.Velocity);
+        Assert.Equal(stickman.Transform.Position, carrier.Position);
+        Assert.Single(stickman.GameObject.Components.OfType<Rigidbody>());
         Assert.Equal(Vector3.Zero, stickman.Pelvis.LocalPosition);
         foreach (var pose in stickman.RestPose)
         {

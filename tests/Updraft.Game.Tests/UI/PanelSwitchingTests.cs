@@ -46,11 +46,11 @@ public class PanelSwitchingTests
         ui.Game.Host.RunFrames(1);
         var log = new List<string>();
         var a = new ProbePanel(UIPanelType.Shop, "a", log);
-        var b = new ProbePanel(UIPanelType.PU_RateUs, "b", log);
+        var b = new ProbePanel(UIPanelType.RateUs, "b", log);
         a.Init();
         b.Init();
 
-        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.PU_RateUs);
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.RateUs);
 
         Assert.Equal(["show b", "hide a"], log);
         Assert.False(UiGame.IsShown(ui.Promo.PanelContainer));
@@ -75,13 +75,14 @@ public class PanelSwitchingTests
         using var ui = new UiGame();
         ui.Game.Host.RunFrames(1);
         var log = new List<string>();
-        var first = new ProbePanel(UIPanelType.Shop, "first", log);
-        var second = new ProbePanel(UIPanelType.Shop, "second", log);
+        // A type that no panel of the scene carries, so the probes are the first and second of it.
+        var first = new ProbePanel(UIPanelType.RateUs, "first", log);
+        var second = new ProbePanel(UIPanelType.RateUs, "second", log);
         first.Init();
         second.Init();
 
-        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Shop);
-        UIController.ShowUIPanelAlongAction.Raise(UIPanelType.Shop);
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.RateUs);
+        UIController.ShowUIPanelAlongAction.Raise(UIPanelType.RateUs);
 
         Assert.Equal(["show first", "show first"], log);
         Assert.False(second.Shown);
@@ -115,7 +116,7 @@ public class PanelSwitchingTests
         ui.Game.Host.RunFrames(1);
 
         var types = UIController.InterfacePanels.Select(p => p.UIPanelType).ToList();
-        Assert.Equal([UIPanelType.Game, UIPanelType.Main, UIPanelType.LevelResult, UIPanelType.Promo], types);
+        Assert.Equal([UIPanelType.Game, UIPanelType.Main, UIPanelType.LevelResult, UIPanelType.Shop, UIPanelType.Promo], types);
     }
 
     [Fact]

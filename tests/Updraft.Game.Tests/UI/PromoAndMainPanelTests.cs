@@ -92,22 +92,6 @@ public class PromoAndMainPanelTests
     }
 
     [Fact]
-    public void ShopButton_IsOfferedOnlyWhenAShopPanelIsRegistered()
-    {
-        using var ui = new UiGame();
-        ui.RunToMainMenu();
-        Assert.False(ui.Main.ShopButton.GameObject.ActiveInHierarchy);
-
-        UIController.InterfacePanels.Add(new NullPanel(UIPanelType.Shop));
-        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Main);
-
-        Assert.True(ui.Main.ShopButton.GameObject.ActiveInHierarchy);
-        var requests = ui.Game.Host.Record(UIController.ShowUIPanelAloneAction);
-        ui.Click(ui.Main.ShopButton);
-        Assert.Equal([UIPanelType.Shop], requests.Values);
-    }
-
-    [Fact]
     public void Menu_ShowsTheNumberOfTheLevelPlayWillStart()
     {
         using var ui = new UiGame();
@@ -118,16 +102,5 @@ public class PromoAndMainPanelTests
         UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Main);
 
         Assert.Equal("LEVEL 2", ui.Main.LevelLabel.Content);
-    }
-
-    private sealed class NullPanel(UIPanelType type) : IInterfacePanel
-    {
-        public UIPanelType UIPanelType => type;
-
-        public void Show() { }
-
-        public void Hide() { }
-
-        public void Init() => UIController.InterfacePanels.Add(this);
     }
 }

@@ -1,0 +1,11 @@
+namespace Updraft.Desktop.Options;
+
+/// <summary>How much the picture may cost: <see cref="Low"/> is for slow machines and software renderers.</summary>
+public enum RenderQuality
+{
+    /// <summary>Multisampled edges and soft, blended particles.</summary>
+    High,
+
+    /// <summary>No multisampling; particles are small and few, clouds thin.</summary>
+    Low,
+}

@@ -1,0 +1,254 @@
+using System.Globalization;
+using Updraft.Engine;
+using Updraft.Engine.Tweening;
+using Updraft.Engine.UI;
+using Updraft.Game.Core;
+using Updraft.Game.Sound;
+
+namespace Updraft.Game.UI;
+
+/// <summary>
+/// The strip over the main menu and the shop: the coin bank and the settings button, which opens a window of
+/// switches. The switches only hold pending values here; save writes them into the profile, applies them to the
+/// sound and vibration switches and restarts the melody when music is on. Closing without saving leaves the
+/// profile as it was, and the next opening sets the switches back to it. The bar is not a registered panel:
+/// it follows the requests alone itself and shows only for the main menu and the shop.
+/// </summary>
+public sealed class InfoBarController : Component
+{
+    private readonly Action<UIPanelType> reactPanel;
+    private readonly Action back;
+    private Func<bool>? alwaysTrue;
+    private Tweener? windowTween;
+    private int shownBank = int.MinValue;
+    private bool isMusicOn = true;
+    private bool isSoundOn = true;
+    private bool isVibrationOn = true;
+
+    public InfoBarController()
+    {
+        reactPanel = ReactPanel;
+        back = Back;
+    }
+
+    public required PlayerStorage PlayerStorageSO { get; init; }
+
+    /// <summary>Its <see cref="GameStorage.TimeToInteractUI"/> is the length of the window's open and close.</summary>
+    public required GameStorage GameStorageSO { get; init; }
+
+    /// <summary>The bar's visuals.</summary>
+    public required GameObject Container { get; init; }
+
+    public required Button SettingsButton { get; init; }
+
+    public required Button CloseSettingsButton { get; init; }
+
+    public required Toggle MusicButton { get; init; }
+
+    public required Toggle SoundButton { get; init; }
+
+    public required Toggle VibrationButton { get; init; }
+
+    public required Button SaveButton { get; init; }
+
+    /// <summary>The window's root: active while the window is open (and while it closes).</summary>
+    public required RectTransform SettingsPanel { get; init; }
+
+    /// <summary>The window's body, scaled from 0 to 1 to open and back to 0 to close.</summary>
+    public required RectTransform SettingsContainer { get; init; }
+
+    /// <summary>Dims the screen behind the window and stops presses from reaching it.</summary>
+    public required Image BackgroundImage { get; init; }
+
+    /// <summary>Shows the profile's coin bank.</summary>
+    public Text? BankLabel { get; init; }
+
+    /// <summary>The pending music switch, written into the profile only by save.</summary>
+    public bool IsMusicOn => isMusicOn;
+
+    public bool IsSoundOn => isSoundOn;
+
+    public bool IsVibrationOn => isVibrationOn;
+
+    /// <summary>True from the settings button until close or save starts to close the window.</summary>
+    public bool IsSettingsOpen { get; private set; }
+
+    protected override void OnCreate()
+    {
+        SettingsDisplayStatus(false);
+        PrepareButtons();
+    }
+
+    protected override void OnActivate()
+    {
+        Hide();
+        UIController.ShowUIPanelAloneAction.Join(reactPanel);
+        UiInput.Of(Scene).Back += back;
+    }
+
+    protected override void OnDeactivate()
+    {
+        UIController.ShowUIPanelAloneAction.Leave(reactPanel);
+        UiInput.Of(Scene).Back -= back;
+    }
+
+    /// <summary>The bank changes rarely; the label is rewritten only when it does.</summary>
+    protected override void OnUpdate()
+    {
+        if (BankLabel == null || !Container.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        int bank = PlayerStorageSO.ConcretePlayer.PlayerBank;
+        if (bank != shownBank)
+        {
+            shownBank = bank;
+            BankLabel.Content = bank.ToString("N0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void ReactPanel(UIPanelType _uIPanelType)
+    {
+        if (_uIPanelType is UIPanelType.Shop or UIPanelType.Main)
+        {
+            Show();
+        }
+        else
+        {
+            Hide();
+        }
+    }
+
+    /// <summary>Shows the bar; the window keeps whatever state it has.</summary>
+    public void Show()
+    {
+        Container.SetActive(true);
+        OnUpdate();
+    }
+
+    public void Hide() => Container.SetActive(false);
+
+    public void PrepareButtons()
+    {
+        SettingsButton.OnClick.RemoveAllListeners();
+        SettingsButton.OnClick.AddListener(OnSettings);
+        CloseSettingsButton.OnClick.RemoveAllListeners();
+        CloseSettingsButton.OnClick.AddListener(OnCloseSettings);
+        MusicButton.OnValueChanged.RemoveAllListeners();
+        MusicButton.OnValueChanged.AddListener(OnMusicChanged);
+        SoundButton.OnValueChanged.RemoveAllListeners();
+        SoundButton.OnValueChanged.AddListener(OnSoundChanged);
+        VibrationButton.OnValueChanged.RemoveAllListeners();
+        VibrationButton.OnValueChanged.AddListener(OnVibrationChanged);
+        SaveButton.OnClick.RemoveAllListeners();
+        SaveButton.OnClick.AddListener(OnSave);
+    }
+
+    /// <summary>
+    /// Opens the window (scaling its body up over <see cref="GameStorage.TimeToInteractUI"/> and setting the
+    /// switches from the profile) or closes it (scaling it down, then taking the window away). A new open or close
+    /// replaces one still under way, so a close that has not finished never takes away a window opened again.
+    /// </summary>
+    public void SettingsDisplayStatus(bool active)
+    {
+        windowTween?.Kill();
+        IsSettingsOpen = active;
+        float duration = GameStorageSO.TimeToInteractUI;
+        if (active)
+        {
+            windowTween = SettingsContainer.Transform.DoScale(1f, duration);
+            SettingsPanel.GameObject.SetActive(true);
+            BackgroundImage.GameObject.SetActive(true);
+            GetSettings();
+        }
+        else
+        {
+            windowTween = SettingsContainer.Transform.DoScale(0f, duration).OnComplete(TakeWindowAway);
+        }
+    }
+
+    /// <summary>
+    /// Sets the switches to the profile. A switch that changes notifies its listener, which plays the click and
+    /// takes the value as pending; a switch already in the profile's state stays silent.
+    /// </summary>
+    public void GetSettings()
+    {
+        var player = PlayerStorageSO.ConcretePlayer;
+        MusicButton.IsOn = player.IsMusicOn;
+        SoundButton.IsOn = player.IsSoundOn;
+        VibrationButton.IsOn = player.IsVibrationcOn;
+    }
+
+    /// <summary>Writes the pending values into the profile (in memory: it is stored at the next save moment) and applies them.</summary>
+    public void SetSettings()
+    {
+        var player = PlayerStorageSO.ConcretePlayer;
+        player.SetSoundStatus(isSoundOn);
+        player.SetVibrationtatus(isVibrationOn);
+        player.SetMusicStatus(isMusicOn);
+        PlayerStorageSO.ApplyPlayerSettings();
+        if (isMusicOn)
+        {
+            alwaysTrue ??= static () => true;
+            SoundManager.PlaySomeSoundContinuous.Raise(SoundType.MainMelody, alwaysTrue);
+        }
+
+        GetSettings();
+    }
+
+    private void TakeWindowAway()
+    {
+        windowTween = null;
+        BackgroundImage.GameObject.SetActive(false);
+        SettingsPanel.GameObject.SetActive(false);
+    }
+
+    private static void Click() => SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+
+    private void OnSettings()
+    {
+        Click();
+        SettingsDisplayStatus(true);
+    }
+
+    private void OnCloseSettings()
+    {
+        Click();
+        SettingsDisplayStatus(false);
+    }
+
+    private void OnMusicChanged(bool value)
+    {
+        Click();
+        isMusicOn = value;
+    }
+
+    private void OnSoundChanged(bool value)
+    {
+        Click();
+        isSoundOn = value;
+    }
+
+    private void OnVibrationChanged(bool value)
+    {
+        Click();
+        isVibrationOn = value;
+    }
+
+    private void OnSave()
+    {
+        Click();
+        SetSettings();
+        SettingsDisplayStatus(false);
+    }
+
+    /// <summary>Back (Escape) closes an open window without saving, as its close button does.</summary>
+    private void Back()
+    {
+        if (IsSettingsOpen)
+        {
+            OnCloseSettings();
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Updraft.Engine;
+using Updraft.Engine.UI;
+using Updraft.Game.Core;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Sound;
+
+namespace Updraft.Game.UI;
+
+/// <summary>
+/// One skin in the shop: owned (its picture, the mark when it is the current skin, selectable), being earned
+/// (its picture, the progress as a percentage and a bar) or locked. The shop's pool hands items out with
+/// <see cref="Config"/> and takes them all back with <see cref="Reserve"/> before every rebuild.
+/// </summary>
+public sealed class ShopItemView : Component
+{
+    private readonly Action select;
+    private bool isBusy;
+    private Skin? helicopterSkin;
+
+    public ShopItemView() => select = OnSelect;
+
+    public required PlayerStorage PlayerStorageSO { get; init; }
+
+    /// <summary>The whole item; selects an owned skin.</summary>
+    public required Button ButtonItem { get; init; }
+
+    public required GameObject OpenedContainer { get; init; }
+
+    public required Image ImageItem { get; init; }
+
+    /// <summary>The current-skin mark, enabled only on the current skin.</summary>
+    public required Image ImageSelected { get; init; }
+
+    public required GameObject ClosedContainer { get; init; }
+
+    public required GameObject InProgressContainer { get; init; }
+
+    public required Image ImageInProgress { get; init; }
+
+    public required Text ProgressText { get; init; }
+
+    public required Slider ItemProgressSlider { get; init; }
+
+    /// <summary>The caption under an owned skin's picture: what a tap on it does.</summary>
+    public Text? OpenedCaption { get; init; }
+
+    /// <summary>True while the list uses the item.</summary>
+    public bool IsBusy => isBusy;
+
+    /// <summary>The skin the item shows (last configured).</summary>
+    public Skin? HelicopterSkin => helicopterSkin;
+
+    /// <summary>The state the item shows (last configured).</summary>
+    public ItemState State { get; private set; }
+
+    public void Config(Skin helicopterSkin, ItemState _itemState)
+    {
+        isBusy = true;
+        GameObject.SetActive(true);
+        SetContainer(helicopterSkin, _itemState);
+    }
+
+    /// <summary>Frees the item for reuse and hides it.</summary>
+    public void Reserve()
+    {
+        isBusy = false;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shows the skin in its state. An owned skin that is not the current one gets the select handler; the
+    /// current one keeps whatever listeners it had, so an item that showed its skin as selectable before still
+    /// selects it again. Locked and in-progress skins get no handler.
+    /// </summary>
+    public void SetContainer(Skin helicopterSkin, ItemState _itemState)
+    {
+        OpenedContainer.SetActive(false);
+        ClosedContainer.SetActive(false);
+        InProgressContainer.SetActive(false);
+        this.helicopterSkin = helicopterSkin;
+        State = _itemState;
+        var player = PlayerStorageSO.ConcretePlayer;
+        switch (_itemState)
+        {
+            case ItemState.Opened:
+                OpenedContainer.SetActive(true);
+                ImageItem.Sprite = helicopterSkin.SkinSprite;
+                bool current = player.CurrentCopterSkin == helicopterSkin.SkinType;
+                ImageSelected.Enabled = current;
+                if (OpenedCaption != null)
+                {
+                    OpenedCaption.Content = current ? InterfaceLayout.SkinInUseText : InterfaceLayout.SkinOwnedText;
+                    OpenedCaption.Color = current ? UiStyle.Green : UiStyle.Navy.WithAlpha(0.6f);
+                }
+
+                if (current)
+                {
+                    return;
+                }
+
+                ButtonItem.OnClick.RemoveAllListeners();
+                ButtonItem.OnClick.AddListener(select);
+                break;
+            case ItemState.InProgress:
+                ImageInProgress.Sprite = helicopterSkin.SkinSprite;
+                ProgressText.Content = player.SkinProgress.ToString(CultureInfo.InvariantCulture) + "%";
+                ItemProgressSlider.Value = player.SkinProgress;
+                InProgressContainer.SetActive(true);
+                break;
+            default:
+                ClosedContainer.SetActive(true);
+                break;
+        }
+    }
+
+    private void OnSelect()
+    {
+        if (helicopterSkin is not { } skin)
+        {
+            return;
+        }
+
+        SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+        PlayerStorageSO.ConcretePlayer.CurrentCopterSkin = skin.SkinType;
+        UI_Panel_Shop.RefreshItemListAction.Raise();
+        Helicopter.HelicopterSkin.ChangeTexture.Raise(skin.SkinType);
+    }
+}

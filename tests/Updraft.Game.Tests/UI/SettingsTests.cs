@@ -1,0 +1,183 @@
+using Updraft.Engine;
+using Updraft.Game.Content;
+using Updraft.Game.Core;
+using Updraft.Game.Sound;
+using Updraft.Game.Tests.TestSupport;
+using Updraft.Game.UI;
+
+namespace Updraft.Game.Tests.UI;
+
+public class SettingsTests
+{
+    /// <summary>Frames (of 1/8 s) that cover the window's open or close (one second with the tuning defaults).</summary>
+    private const int WindowFrames = 9;
+
+    private static UiGame AtMenu(string? profile = null)
+    {
+        var ui = new UiGame(profile);
+        ui.RunToMainMenu();
+        return ui;
+    }
+
+    private static GameContent WithSounds()
+    {
+        var basis = GameFixture.TestContent();
+        return new GameContent(basis.GameStorage, basis.ColorStorage, basis.LevelStorage, basis.SkinStorage) { SomeSounds = SoundCatalogue.Default };
+    }
+
+    private static InfoBarController Open(UiGame ui)
+    {
+        var bar = ui.Find<InfoBarController>();
+        ui.Click(bar.SettingsButton);
+        ui.RunFrames(WindowFrames);
+        return bar;
+    }
+
+    [Fact]
+    public void Opening_WithMusicOffInTheProfile_TurnsTheSwitchOff_WithOneClickOfItsOwn_AndTakesItAsPending()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.SetMusicStatus(false)));
+        var bar = ui.Find<InfoBarController>();
+        Assert.True(bar.MusicButton.IsOn);
+        var clicks = ui.Game.Host.Record(SoundManager.PlaySomeSoundOnce);
+
+        ui.Click(bar.SettingsButton);
+
+        // One click for the settings button, one for the music switch that changed; the others stayed silent.
+        Assert.Equal([SoundType.ButtonClick, SoundType.ButtonClick], clicks.Values);
+        Assert.False(bar.MusicButton.IsOn);
+        Assert.False(bar.IsMusicOn);
+        Assert.True(bar.SoundButton.IsOn);
+        Assert.True(bar.VibrationButton.IsOn);
+        ui.RunFrames(WindowFrames);
+        Assert.True(bar.SettingsPanel.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, bar.SettingsContainer.Scale.X, 3);
+        Assert.True(UiGame.IsShown(bar.BackgroundImage.GameObject));
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("escape")]
+    public void ClosingWithoutSaving_LeavesTheProfileAndTheSwitchesAlone_AndReopeningShowsTheProfileAgain(string way)
+    {
+        using var ui = AtMenu();
+        var bar = Open(ui);
+        ui.Click(bar.MusicButton);
+        ui.Click(bar.SoundButton);
+        ui.Click(bar.VibrationButton);
+        Assert.False(bar.IsMusicOn || bar.IsSoundOn || bar.IsVibrationOn);
+
+        if (way == "close")
+        {
+            ui.Click(bar.CloseSettingsButton);
+        }
+        else
+        {
+            Assert.True(ui.Input.PressBack());
+        }
+
+        ui.RunFrames(WindowFrames);
+        Assert.False(bar.SettingsPanel.GameObject.ActiveSelf);
+        Assert.False(bar.BackgroundImage.GameObject.ActiveSelf);
+        Assert.True(ui.Game.Player.IsMusicOn && ui.Game.Player.IsSoundOn && ui.Game.Player.IsVibrationcOn);
+        Assert.True(SoundManager.CanPlayMusic && SoundManager.CanPlaySounds && VibrationController.CanVibrate);
+
+        ui.Click(bar.SettingsButton);
+        Assert.True(bar.MusicButton.IsOn && bar.SoundButton.IsOn && bar.VibrationButton.IsOn);
+        Assert.True(bar.IsMusicOn && bar.IsSoundOn && bar.IsVibrationOn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Save_WritesTheSwitchesIntoTheProfile_AppliesThem_AndAsksForTheMelodyOnlyWithMusicOn(bool music)
+    {
+        using var ui = AtMenu(Profiles.With(p => p.SetMusicStatus(!music)));
+        var bar = Open(ui);
+        var melody = ui.Game.Host.Record(SoundManager.PlaySomeSoundContinuous);
+        int writes = ui.Game.GameWrites;
+
+        ui.Click(bar.MusicButton);
+        ui.Click(bar.VibrationButton);
+        ui.Click(bar.SaveButton);
+
+        var player = ui.Game.Player;
+        Assert.Equal(music, player.IsMusicOn);
+        Assert.False(player.IsVibrationcOn);
+        Assert.True(player.IsSoundOn);
+        Assert.Equal(music, SoundManager.CanPlayMusic);
+        Assert.False(VibrationController.CanVibrate);
+        Assert.Equal(music ? [SoundType.MainMelody] : [], melody.Values.Select(v => v.Item1));
+        Assert.Equal(writes, ui.Game.GameWrites);
+        ui.RunFrames(WindowFrames);
+        Assert.False(bar.SettingsPanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SavedMusicOff_ReachesTheStore_AndTheNextRunStartsSilent()
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        using (var ui = new UiGame(store: store, content: WithSounds()))
+        {
+            ui.RunToMainMenu();
+            var bar = Open(ui);
+            ui.Click(bar.MusicButton);
+            ui.Click(bar.SaveButton);
+        }
+
+        Assert.False(Profiles.Read(store.GetString("_playerSave", "")).IsMusicOn);
+        using var next = new UiGame(store: store, content: WithSounds());
+        next.RunToMainMenu();
+        Assert.False(SoundManager.CanPlayMusic);
+        Assert.DoesNotContain(next.Find<SoundManager>().AudioSourceObjects, s => s.IsBusy && s.SourceSoundType == SoundType.MainMelody);
+
+        // The same run with music on does play it, so the check above can fail.
+        using var loud = new UiGame(content: WithSounds());
+        loud.RunToMainMenu();
+        Assert.Contains(loud.Find<SoundManager>().AudioSourceObjects, s => s.IsBusy && s.SourceSoundType == SoundType.MainMelody);
+    }
+
+    [Theory]
+    [InlineData(UIPanelType.Main, true)]
+    [InlineData(UIPanelType.Shop, true)]
+    [InlineData(UIPanelType.Promo, false)]
+    [InlineData(UIPanelType.Game, false)]
+    [InlineData(UIPanelType.LevelResult, false)]
+    [InlineData(UIPanelType.None, false)]
+    public void TheBar_ShowsForTheMainMenuAndTheShopOnly(UIPanelType request, bool shown)
+    {
+        using var ui = AtMenu();
+        var bar = ui.Find<InfoBarController>();
+        UIController.ShowUIPanelAloneAction.Raise(request == UIPanelType.Main ? UIPanelType.Game : UIPanelType.Main);
+
+        UIController.ShowUIPanelAloneAction.Raise(request);
+
+        Assert.Equal(shown, UiGame.IsShown(bar.Container));
+    }
+
+    [Fact]
+    public void TheBar_IsHiddenOnTheStartScreen_AndShowsTheBank_FollowingItsChanges()
+    {
+        using var ui = new UiGame(Profiles.With(p => p.AddMoney(1250)));
+        var bar = ui.Find<InfoBarController>();
+        ui.RunFrames(1);
+        Assert.False(UiGame.IsShown(bar.Container));
+
+        ui.RunToMainMenu();
+        Assert.Equal("1,250", bar.BankLabel!.Content);
+        ui.Game.Player.AddMoney(5);
+        ui.RunFrames(1);
+        Assert.Equal("1,255", bar.BankLabel.Content);
+    }
+
+    [Fact]
+    public void EverySwitchAndButton_CarriesItsObjectName()
+    {
+        using var ui = AtMenu();
+        var bar = ui.Find<InfoBarController>();
+        Component[] controls = [bar.SettingsButton, bar.CloseSettingsButton, bar.MusicButton, bar.SoundButton, bar.VibrationButton, bar.SaveButton];
+        Assert.Equal(
+            ["settingsButton", "closeSettingsButton", "musicButton", "soundButton", "vibrationButton", "saveButton"],
+            controls.Select(c => c.GameObject.Name));
+    }
+}
