@@ -22,8 +22,8 @@ internal static class DesktopApp
 {
     public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
 
-    /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, a quit signal of their own.</summary>
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, QuitSignal? quitSignal = null)
+    /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of their own.</summary>
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -68,6 +68,12 @@ internal static class DesktopApp
             }
         }
 
+        if (options.StateHash)
+        {
+            // A run that reports its state leaves the profile as it found it, so the next run starts from the same one.
+            store = new OverlayPreferenceStore(store);
+        }
+
         var services = new GameServices
         {
             Store = store,
@@ -108,6 +114,11 @@ internal static class DesktopApp
         {
             // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
             AutoplayBot.Attach(scene);
+        }
+
+        if (options.StateHash)
+        {
+            StateHashReport.Attach(scene, output ?? Console.Out);
         }
 
         UiDumpFile? uiDump = null;
