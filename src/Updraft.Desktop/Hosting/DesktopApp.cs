@@ -115,6 +115,11 @@ internal static class DesktopApp
             // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
             AutoplayBot.Attach(scene);
         }
+        else if (recording.Replay is { Header.Autoplay: true })
+        {
+            // The recording presses for the bot; the bot is in the scene as it was in the recorded run.
+            AutoplayBot.Attach(scene).Silent = true;
+        }
 
         if (options.StateHash)
         {

@@ -32,6 +32,7 @@ internal sealed class InputRecorder : IInputWriter, IDisposable
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {header.Seed}"));
         writer.WriteLine($"started {header.Started.ToString("O", CultureInfo.InvariantCulture)}");
         writer.WriteLine(header.Profile == null ? "profile none" : $"profile {JsonSerializer.Serialize(header.Profile)}");
+        writer.WriteLine(header.Autoplay ? "autoplay 1" : "autoplay 0");
         writer.Flush();
         return new InputRecorder(writer);
     }

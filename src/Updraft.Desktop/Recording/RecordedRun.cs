@@ -54,7 +54,7 @@ internal sealed class RecordedRun
             return null;
         }
 
-        string[] fields = ["version", "data", "seed", "started", "profile"];
+        string[] fields = ["version", "data", "seed", "started", "profile", "autoplay"];
         var values = new string[fields.Length];
         for (int i = 0; i < fields.Length; i++)
         {
@@ -106,6 +106,12 @@ internal sealed class RecordedRun
             }
         }
 
+        if (values[5] is not ("0" or "1"))
+        {
+            error = $"{path} line 7: autoplay is 0 or 1";
+            return null;
+        }
+
         var events = new List<InputEvent>();
         var frames = new List<(int, float)>();
         for (int i = fields.Length + 1; i < lines.Length; i++)
@@ -128,7 +134,7 @@ internal sealed class RecordedRun
             }
         }
 
-        return new RecordedRun(new RecordingHeader(values[0], values[1], seed, started, profile), events, frames);
+        return new RecordedRun(new RecordingHeader(values[0], values[1], seed, started, profile, values[5] == "1"), events, frames);
     }
 
     /// <summary>Posts the input of the next frame to <paramref name="stream"/> and gives its duration; false once the recording has ended.</summary>

@@ -10,6 +10,7 @@ namespace Updraft.Desktop.Recording;
 /// seed 1234567                 the random generator's seed
 /// started 2026-12-24T10:00:00.0000000+00:00   the wall clock at the start (round-trip form)
 /// profile "{…}"                the stored profile the run began with, as a JSON string, or `profile none`
+/// autoplay 0 | autoplay 1      whether the autoplay bot played (its presses are among the lines below)
 /// size 540 960                 the screen is now 540 × 960 pixels
 /// focus 0 | focus 1            the window lost or gained the player (losing pauses the game)
 /// move X Y | down X Y | up X Y the pointer moved, pressed, released, in reference units (1080 × 1920 fitted in the screen, origin bottom-left)

@@ -97,7 +97,7 @@ internal sealed class RunRecording : IDisposable
         string? profile = store.HasKey(ProfileKey) ? store.GetString(ProfileKey) : null;
         try
         {
-            recorder = InputRecorder.Create(path, new RecordingHeader(version, dataHash, Seed ?? 0, DateTimeOffset.UtcNow, profile));
+            recorder = InputRecorder.Create(path, new RecordingHeader(version, dataHash, Seed ?? 0, DateTimeOffset.UtcNow, profile, options.Autoplay));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

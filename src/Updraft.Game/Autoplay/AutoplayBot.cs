@@ -40,6 +40,12 @@ public sealed class AutoplayBot : Component
     /// <summary>The bot acts on a paused game too: it resumes it.</summary>
     public AutoplayBot() => UpdatesWhileFrozen = true;
 
+    /// <summary>
+    /// Watches and counts but posts nothing: the replay of a bot's recorded run keeps the bot in the scene, as the
+    /// recorded run had it, while the recording presses for it.
+    /// </summary>
+    public bool Silent { get; set; }
+
     /// <summary>Presses made so far, of every kind.</summary>
     public int Presses { get; private set; }
 
@@ -118,7 +124,11 @@ public sealed class AutoplayBot : Component
     /// <summary>A tap posted to the scene's input stream, as the window posts a click: it lands at the start of the next frame.</summary>
     private void Press(Vector2 screenPoint)
     {
-        stream.PostTap(screenPoint);
+        if (!Silent)
+        {
+            stream.PostTap(screenPoint);
+        }
+
         Presses++;
     }
 

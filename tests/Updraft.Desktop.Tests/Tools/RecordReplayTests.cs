@@ -31,8 +31,9 @@ public sealed class RecordReplayTests(VirtualDisplay display)
         var deltas = lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Distinct().Count();
         Assert.True(deltas > 1, "a window's frames are uneven, and the recording keeps each one");
 
-        var replayed = Run(new LaunchOptions { Headless = true, Replay = file });
-        Assert.Equal((recorded.Frames, recorded.Last), (replayed.Frames, replayed.Last));
+        // The driver's object was in the recorded scene: an empty one of the same name stands in for it.
+        var replayed = Run(new LaunchOptions { Headless = true, Replay = file }, scene => scene.Add(new Engine.GameObject("Driver")));
+        Assert.Equal(recorded, replayed);
     }
 
     [Fact]
@@ -48,13 +49,13 @@ public sealed class RecordReplayTests(VirtualDisplay display)
         Assert.True(lines.Count(l => l.StartsWith("down ", StringComparison.Ordinal)) >= 5, "the bot should have pressed play and shot a few times");
 
         var replayed = Run(new LaunchOptions { Headless = true, Replay = file });
-        Assert.Equal((recorded.Frames, recorded.Last), (replayed.Frames, replayed.Last));
+        Assert.Equal(recorded, replayed);
 
         // Without the press on play the run never leaves the menu: the state differs, so the hash above means something.
         int firstDown = Array.FindIndex(lines, l => l.StartsWith("down ", StringComparison.Ordinal));
         File.WriteAllLines(file, lines.Where((_, i) => i != firstDown && i != firstDown + 1));
         var altered = Run(new LaunchOptions { Headless = true, Replay = file });
-        Assert.NotEqual(recorded.Last, altered.Last);
+        Assert.NotEqual(recorded, altered);
     }
 
     [Theory]
@@ -102,19 +103,20 @@ public sealed class RecordReplayTests(VirtualDisplay display)
         Assert.Empty(run.Stdout);
     }
 
-    /// <summary>Runs the game in this process with a hash of its state taken after every frame.</summary>
-    internal static SceneHash Run(LaunchOptions options, Action<Engine.Scene>? extra = null, QuitSignal? quit = null)
+    /// <summary>Runs the game in this process with <c>--state-hash</c>; returns the line it printed.</summary>
+    internal static string Run(LaunchOptions options, Action<Engine.Scene>? extra = null, QuitSignal? quit = null)
     {
-        SceneHash? hash = null;
         var errors = new StringWriter();
-        int code = DesktopApp.Run(options, errors, (scene, services) =>
+        var output = new StringWriter();
+        int code = DesktopApp.Run(options with { StateHash = true }, errors, (scene, services) =>
         {
             GameScene.Build(scene, services);
             extra?.Invoke(scene);
-            hash = SceneHash.AddTo(scene);
-        }, quit ?? QuitSignal.Manual());
+        }, output, quit ?? QuitSignal.Manual());
         Assert.True(code == 0, $"exit code {code}; {errors}");
-        return hash!;
+        string line = output.ToString().Trim();
+        Assert.StartsWith("state_hash=", line, StringComparison.Ordinal);
+        return line;
     }
 
     private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
