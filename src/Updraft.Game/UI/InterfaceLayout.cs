@@ -47,9 +47,16 @@ public static partial class InterfaceLayout
         return root;
     }
 
+    /// <summary>
+    /// A panel's root spans the whole window, whatever its shape: what is anchored to an edge or a corner (the
+    /// top bar, the coin counter) follows the window's edges, and what is anchored at the centre (titles, cards,
+    /// popups) stays centred at the size the canvas scale gives it, which the window's height sets in landscape.
+    /// </summary>
     private static GameObject CreatePanelRoot(string name, Transform canvas, out GameObject container)
     {
-        var root = CreateStretched(name, canvas).GameObject;
+        var rootRect = CreateStretched(name, canvas);
+        rootRect.UseFullScreen = true;
+        var root = rootRect.GameObject;
         container = CreateStretched("Container", root.Transform).GameObject;
         container.SetActive(false);
         return root;
