@@ -3,6 +3,7 @@ using Updraft.Desktop.Options;
 using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Autoplay;
@@ -81,6 +82,9 @@ internal static class DesktopApp
             DataDirectory = dataDirectory,
             Version = version,
             WallClock = recording.WallClock,
+            // A replay presses what the player pressed, but does not open the store page in a browser again.
+            UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
+            StorePageUrl = StorePageUrl(),
         };
 
         GameStatics.Reset();
@@ -194,6 +198,20 @@ internal static class DesktopApp
             errors.WriteLine($"cannot write the event log {path}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    internal static string StorePageUrl()
+    {
+        foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
+        {
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            {
+                return url;
+            }
+        }
+
+        return "";
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>
