@@ -28,6 +28,8 @@ internal static class OptionParser
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
+          --record FILE        write the run's input, frame by frame, to FILE
+          --replay FILE        play a recording instead of reading the mouse, keys and gamepad
           --help               show this text
         """;
 
@@ -97,6 +99,8 @@ internal static class OptionParser
                 case "--frame-log":
                 case "--quality":
                 case "--ui-dump":
+                case "--record":
+                case "--replay":
                 case "--event-log":
                     string? value = inlineValue;
                     if (value == null)
@@ -119,7 +123,9 @@ internal static class OptionParser
                         case "--frames":
                             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                             {
-                                return ParseResult.Fail($"--frames needs a whole number of at least 1, not '{value}'");
+                                return ParseResult.Fail(IsDigits(value) && value.TrimStart('0').Length > 0
+                                    ? $"--frames can be at most {int.MaxValue}, not '{value}'"
+                                    : $"--frames needs a whole number from 1 to {int.MaxValue}, not '{value}'");
                             }
 
                             o = o with { Frames = frames };
@@ -133,6 +139,11 @@ internal static class OptionParser
                             o = o with { Seed = seed };
                             break;
                         case "--screenshot":
+                            if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                            {
+                                return ParseResult.Fail($"--screenshot writes a PNG picture: the file name must end in .png, not '{value}'");
+                            }
+
                             o = o with { Screenshot = value };
                             break;
                         case "--profile-dir":
@@ -163,6 +174,12 @@ internal static class OptionParser
                         case "--ui-dump":
                             o = o with { UiDump = value };
                             break;
+                        case "--record":
+                            o = o with { Record = value };
+                            break;
+                        case "--replay":
+                            o = o with { Replay = value };
+                            break;
                         case "--event-log":
                             o = o with { EventLog = value };
                             break;
@@ -183,6 +200,39 @@ internal static class OptionParser
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (o.Replay != null)
+        {
+            // The recording holds its own seed and input; these would make it replay something else.
+            string? clash = o.Record != null ? "--record" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : o.CrashPreviewDirectory != null ? "--crash-preview" : null;
+            if (clash != null)
+            {
+                return ParseResult.Fail($"--replay cannot be used with {clash}");
+            }
+        }
+
+        if (o.Record != null && o.CrashPreviewDirectory != null)
+        {
+            return ParseResult.Fail("--record cannot be used with --crash-preview");
+        }
+
+        if (o.Headless && o.CrashPreviewDirectory != null)
+        {
+            return ParseResult.Fail("--crash-preview draws pictures and needs a window: it cannot be used with --headless");
+        }
+
         return ParseResult.Run(o);
+    }
+
+    private static bool IsDigits(string value)
+    {
+        foreach (char c in value)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -18,6 +18,9 @@ public sealed class OptionParserTests
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
+        { ["--record", "a.rec", "--seed", "4", "--autoplay"], new LaunchOptions { Record = "a.rec", Seed = 4, Autoplay = true } },
+        { ["--replay=a.rec", "--headless", "--frames", "9"], new LaunchOptions { Replay = "a.rec", Headless = true, Frames = 9 } },
+        { ["--screenshot=Shot.PNG", "--frames", "2147483647"], new LaunchOptions { Screenshot = "Shot.PNG", Frames = int.MaxValue } },
     };
 
     [Theory]
@@ -46,12 +49,19 @@ public sealed class OptionParserTests
     [InlineData("--state-hash=on")]
     [InlineData("--event-log")]
     [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--replay", "a.rec", "--record", "b.rec")]
+    [InlineData("--replay", "a.rec", "--seed", "1")]
+    [InlineData("--replay", "a.rec", "--autoplay")]
+    [InlineData("--record", "a.rec", "--crash-preview", "shots")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "5000")]
     [InlineData("--frame-log")]
     [InlineData("--quality", "medium")]
     [InlineData("--quality", "LOW")]
+    [InlineData("--headless", "--crash-preview", "shots")]
+    [InlineData("--screenshot", "x.jpg")]
+    [InlineData("--frames", "99999999999")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
         var output = new StringWriter();
@@ -63,6 +73,19 @@ public sealed class OptionParserTests
         Assert.StartsWith("updraft: ", errors.ToString());
         Assert.Contains(OptionParser.Usage, errors.ToString());
         Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames=99999999999", "--frames can be at most 2147483647, not '99999999999'")]
+    [InlineData("--frames=0", "--frames needs a whole number from 1 to 2147483647, not '0'")]
+    [InlineData("--screenshot=x.jpg", "--screenshot writes a PNG picture: the file name must end in .png, not 'x.jpg'")]
+    [InlineData("--screenshot=png", "--screenshot writes a PNG picture: the file name must end in .png, not 'png'")]
+    public void AValueOutsideWhatAnOptionTakes_IsNamedWithWhatItTakes(string arg, string error)
+    {
+        var result = OptionParser.Parse([arg]);
+
+        Assert.Equal(ParseOutcome.Error, result.Outcome);
+        Assert.Equal(error, result.Error);
     }
 
     [Theory]
