@@ -14,8 +14,9 @@ namespace Updraft.Game.Autoplay;
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
 /// camera), presses a way out of the result screen, taking a completed skin first, and resumes a paused level
 /// (it keeps acting while the game is frozen; the stamps catch no presses, so they never stand in its way).
-/// Each screen is left on view for a moment before the bot acts, so a run can be watched; the pauses are real
-/// time, not game time.
+/// It answers the rate-us popup with its close button and closes the settings window and the shop when it
+/// finds them open. Each screen is left on view for a moment before the bot acts, so a run can be watched;
+/// the pauses are real time, not game time.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -33,6 +34,9 @@ public sealed class AutoplayBot : Component
     private MainPanelController? main;
     private GamePanelController? game;
     private ResultPanelController? result;
+    private RatePopupController? ratePopup;
+    private InfoBarController? infoBar;
+    private UI_Panel_Shop? shop;
     private PausePanelController? pause;
     private float wait;
 
@@ -58,6 +62,9 @@ public sealed class AutoplayBot : Component
     {
         input = UiInput.Of(Scene);
         playerStorage = Scene.Services.Get<PlayerStorage>();
+
+        // Whatever is on screen when the bot arrives is looked at first, like every screen after it.
+        wait = LookTime;
     }
 
     protected override void OnUpdate()
@@ -65,6 +72,9 @@ public sealed class AutoplayBot : Component
         main ??= Scene.FindFirst<MainPanelController>();
         game ??= Scene.FindFirst<GamePanelController>();
         result ??= Scene.FindFirst<ResultPanelController>();
+        ratePopup ??= Scene.FindFirst<RatePopupController>();
+        infoBar ??= Scene.FindFirst<InfoBarController>();
+        shop ??= Scene.FindFirst<UI_Panel_Shop>();
         pause ??= Scene.FindFirst<PausePanelController>();
 
         if (pause is { IsPaused: true } p)
@@ -74,6 +84,28 @@ public sealed class AutoplayBot : Component
                 Press(UiFactory.RectOf(p.ResumeButton).ScreenCenter);
                 wait = LookTime;
             }
+        }
+
+        // The menu's popups and side screens: each covers the play button, and the bot only plays.
+        else if (ratePopup is { IsShown: true } rate)
+        {
+            PressWhenLooked(rate.CloseButton);
+        }
+        else if (infoBar is { } bar && bar.SettingsPanel.GameObject.ActiveInHierarchy)
+        {
+            // While the window shrinks away it still covers the menu: wait for it.
+            if (bar.IsSettingsOpen)
+            {
+                PressWhenLooked(bar.CloseSettingsButton);
+            }
+            else
+            {
+                wait = LookTime;
+            }
+        }
+        else if (shop is { } s && s.PanelContainer.ActiveInHierarchy)
+        {
+            PressWhenLooked(s.ButtonClose);
         }
         else if (result is { } r && r.PanelContainer.ActiveInHierarchy)
         {
@@ -103,6 +135,15 @@ public sealed class AutoplayBot : Component
         }
         else
         {
+            wait = LookTime;
+        }
+    }
+
+    private void PressWhenLooked(Component button)
+    {
+        if (Waited())
+        {
+            Press(UiFactory.RectOf(button).ScreenCenter);
             wait = LookTime;
         }
     }
