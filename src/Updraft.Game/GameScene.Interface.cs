@@ -23,6 +23,7 @@ public static partial class GameScene
 
         var controller = new GameObject("UIController");
         controller.AddComponent<UIController>();
+        controller.AddComponent<InterfaceShortcuts>();
         scene.Add(controller);
 
         var canvas = UiFactory.CreateCanvas("Interface", InterfaceSortOrder);

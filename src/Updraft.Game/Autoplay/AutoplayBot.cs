@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Engine;
+using Updraft.Engine.Input;
 using Updraft.Engine.UI;
 using Updraft.Game.Camera;
 using Updraft.Game.Core;
@@ -10,7 +11,7 @@ using EngineCamera = Updraft.Engine.Rendering.Camera;
 namespace Updraft.Game.Autoplay;
 
 /// <summary>
-/// Plays the game through the same pointer a player uses: it moves the pointer to the play button and presses
+/// Plays the game through the same input stream a player's mouse feeds: it moves the pointer to the play button and presses
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
 /// camera), presses a way out of the result screen, taking a completed skin first, and resumes a paused level
 /// (it keeps acting while the game is frozen; the stamps catch no presses, so they never stand in its way).
@@ -27,7 +28,7 @@ public sealed class AutoplayBot : Component
     public const float ShotInterval = 0.3f;
 
     private readonly List<StickmanCollisionPart> parts = new(32);
-    private UiInput input = null!;
+    private InputStream stream = null!;
     private CameraGuide? guide;
     private Level.LevelMaker? levelMaker;
     private PlayerStorage playerStorage = null!;
@@ -42,6 +43,12 @@ public sealed class AutoplayBot : Component
 
     /// <summary>The bot acts on a paused game too: it resumes it.</summary>
     public AutoplayBot() => UpdatesWhileFrozen = true;
+
+    /// <summary>
+    /// Watches and counts but posts nothing: the replay of a bot's recorded run keeps the bot in the scene, as the
+    /// recorded run had it, while the recording presses for it.
+    /// </summary>
+    public bool Silent { get; set; }
 
     /// <summary>Presses made so far, of every kind.</summary>
     public int Presses { get; private set; }
@@ -60,7 +67,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnCreate()
     {
-        input = UiInput.Of(Scene);
+        stream = InputStream.Of(Scene);
         playerStorage = Scene.Services.Get<PlayerStorage>();
 
         // Whatever is on screen when the bot arrives is looked at first, like every screen after it.
@@ -155,10 +162,14 @@ public sealed class AutoplayBot : Component
         return wait <= 0f;
     }
 
+    /// <summary>A tap posted to the scene's input stream, as the window posts a click: it lands at the start of the next frame.</summary>
     private void Press(Vector2 screenPoint)
     {
-        input.PointerMove(screenPoint);
-        input.Tap(screenPoint);
+        if (!Silent)
+        {
+            stream.PostTap(screenPoint);
+        }
+
         Presses++;
     }
 
