@@ -6,6 +6,7 @@ using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Autoplay;
 using Updraft.Game.Content;
+using Updraft.Game.Sound;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -68,7 +69,8 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
+        // A muted run opens no device at all: nothing is heard, so no clip is ever made.
+        var audio = options.Headless || options.Mute ? null : RaylibAudioBackend.TryCreate(mute: false, errors);
         if (audio != null)
         {
             scene.Services.Set<IAudioBackend>(audio);
@@ -84,6 +86,13 @@ internal static class DesktopApp
             audio?.Dispose();
             errors.WriteLine(e.Message);
             return 1;
+        }
+
+        if (audio is { IsSilent: false } && scene.Services.TryGet<SoundsStorage>() is { } sounds)
+        {
+            // The clips are made while the window opens; the backend starts any that is played before it is ready once it is.
+            var clips = SoundPreparation.ClipsOf(sounds.SomeSounds.Select(s => s.AudioClip));
+            _ = SoundPreparation.Start(clips, new ClipCache(Path.Combine(UserDirectories.Cache(), "sounds")));
         }
 
         if (options.Autoplay)
