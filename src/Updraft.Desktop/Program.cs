@@ -1,5 +1,6 @@
 using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
+using Updraft.Game;
 
 namespace Updraft.Desktop;
 
@@ -27,7 +28,7 @@ public static class Program
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             default:
-                return DesktopApp.Run(parsed.Options, errors);
+                return DesktopApp.Run(parsed.Options, errors, GameScene.Build, output);
         }
     }
 }

@@ -3,22 +3,49 @@ namespace Updraft.Engine;
 /// <summary>
 /// The one random generator of all game code (xoshiro128**). A float range includes both ends; an integer
 /// range excludes its maximum. Unseeded (seeded from the process's entropy) until <see cref="Seed"/> is called.
-/// Main thread only.
+/// Beside the main sequence it keeps a stream of seeds for generators of their own (<see cref="NextStreamSeed"/>),
+/// derived from the same seed. Main thread only.
 /// </summary>
 public static class GameRandom
 {
     private static uint s0, s1, s2, s3;
+    private static ulong streamState;
+    private static int lastSeed;
 
     static GameRandom() => Seed(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
 
+    /// <summary>The seed the generator last started from: the one given to <see cref="Seed"/>, else the process's own.</summary>
+    public static int CurrentSeed => lastSeed;
+
+    /// <summary>Starts both the main sequence and the stream of seeds from <paramref name="seed"/>.</summary>
     public static void Seed(int seed)
     {
+        lastSeed = seed;
+
         // SplitMix64 spreads the seed over the four words of state.
         ulong x = unchecked((ulong)seed);
         s0 = (uint)SplitMix(ref x);
         s1 = (uint)SplitMix(ref x);
         s2 = (uint)SplitMix(ref x);
         s3 = (uint)SplitMix(ref x);
+        streamState = SplitMix(ref x);
+    }
+
+    /// <summary>
+    /// Back to where the last seed put the generator, so that every scene of a process starts from the same
+    /// sequence: part of resetting the program's statics between scenes.
+    /// </summary>
+    public static void Restart() => Seed(lastSeed);
+
+    /// <summary>
+    /// A seed for a generator of its own (an effect's particles). It comes from a stream beside the main sequence,
+    /// so taking one never changes what the main sequence draws next; the same seed gives the same seeds in the
+    /// same order. Never 0.
+    /// </summary>
+    public static uint NextStreamSeed()
+    {
+        uint seed = (uint)SplitMix(ref streamState);
+        return seed == 0 ? 0x9E3779B9u : seed;
     }
 
     public static uint NextUInt()

@@ -18,6 +18,7 @@ public sealed partial class Scene
     private readonly Stack<List<Component>> scratchLists = new();
     private int nullSlots;
     private float fixedAccumulator;
+    private long activationStamps;
     private bool isFrozen;
 
     public Scene(string name = "Scene")
@@ -335,6 +336,9 @@ public sealed partial class Scene
 
         return null;
     }
+
+    /// <summary>A number larger than every one handed out before in this scene, for ordering by activation.</summary>
+    internal long NextActivationStamp() => ++activationStamps;
 
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
 

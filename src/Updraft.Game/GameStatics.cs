@@ -6,14 +6,14 @@ using Updraft.Game.UI;
 namespace Updraft.Game;
 
 /// <summary>
-/// Every static of the game, back to its program-start value. Test hosts call this before each scene.
+/// Every static of the engine and the game, back to its program-start value. Hosts call this before each scene.
 /// A new static in game code must be reset here too.
 /// </summary>
 public static class GameStatics
 {
     public static void Reset()
     {
-        ChannelBase.ResetAll();
+        EngineStatics.Reset();
         GameManager.LevelStarted = false;
         SoundManager.CanPlayMusic = true;
         SoundManager.CanPlaySounds = true;

@@ -22,7 +22,7 @@ internal static class DesktopApp
 {
     public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
 
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build)
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -38,7 +38,7 @@ internal static class DesktopApp
         }
 
         string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
-        FilePreferenceStore store;
+        IPreferenceStore store;
         try
         {
             store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
@@ -47,6 +47,12 @@ internal static class DesktopApp
         {
             errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
             return 1;
+        }
+
+        if (options.StateHash)
+        {
+            // A run that reports its state leaves the profile as it found it, so the next run starts from the same one.
+            store = new OverlayPreferenceStore(store);
         }
 
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -99,6 +105,11 @@ internal static class DesktopApp
         {
             // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
             AutoplayBot.Attach(scene);
+        }
+
+        if (options.StateHash)
+        {
+            StateHashReport.Attach(scene, output ?? Console.Out);
         }
 
         UiDumpFile? uiDump = null;

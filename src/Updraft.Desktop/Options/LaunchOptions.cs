@@ -31,6 +31,8 @@ public sealed record LaunchOptions
     /// <summary>Directory that receives numbered pictures of one crash sequence.</summary>
     public string? CrashPreviewDirectory { get; init; }
 
+    /// <summary>Prints one line <c>state_hash=&lt;16 hex digits&gt;</c> on standard output at exit.</summary>
+    public bool StateHash { get; init; }
     /// <summary>Frames per second the window is held to; 0 lets it run as fast as it can; null follows the display.</summary>
     public int? Fps { get; init; }
 

@@ -21,6 +21,7 @@ internal static class OptionParser
           --mute               play no sound
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
+          --state-hash         print state_hash=<16 hex digits> at exit: a hash of the game's state
           --fps N              hold the window to N frames per second (0: as fast as it can)
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
@@ -70,6 +71,7 @@ internal static class OptionParser
                 case "--headless":
                 case "--mute":
                 case "--autoplay":
+                case "--state-hash":
                     if (inlineValue != null)
                     {
                         return ParseResult.Fail($"{name} takes no value");
@@ -79,6 +81,7 @@ internal static class OptionParser
                     {
                         "--headless" => o with { Headless = true },
                         "--mute" => o with { Mute = true },
+                        "--state-hash" => o with { StateHash = true },
                         _ => o with { Autoplay = true },
                     };
                     break;

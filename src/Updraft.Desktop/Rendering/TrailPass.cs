@@ -70,6 +70,10 @@ internal sealed class TrailPass : IRenderPass
 
         // The minimum on-screen width thins out with the colour, so the tail still tapers to nothing.
         float half = MathF.Max(width * 0.5f, WorldQuads.HalfWidth(view, p, 0f, MinPixels) * (1f - age));
+        if (trail.MaxScreenWidth > 0f)
+        {
+            half = MathF.Min(half, 0.5f * trail.MaxScreenWidth * WorldQuads.ViewHeightAt(view, p));
+        }
         var across = WorldQuads.Across(view, p, tangent) * half;
         left = p - across;
         right = p + across;

@@ -89,10 +89,16 @@ internal static class WorldQuads
     /// </summary>
     public static float HalfWidth(RenderView view, Vector3 point, float width, float minPixels)
     {
-        float depth = MathF.Max(view.Camera!.NearClip, Vector3.Dot(point - view.CameraPosition, view.CameraForward));
-        float worldPerPixel = 2f * depth * view.TanHalfFov / Math.Max(1, view.Height);
+        float worldPerPixel = ViewHeightAt(view, point) / Math.Max(1, view.Height);
         return MathF.Max(width, minPixels * worldPerPixel) * 0.5f;
     }
+
+    /// <summary>How many world units the view's height spans at the depth of <paramref name="point"/> (never nearer than the near plane).</summary>
+    public static float ViewHeightAt(RenderView view, Vector3 point) => 2f * Depth(view, point) * view.TanHalfFov;
+
+    /// <summary>Distance of <paramref name="point"/> in front of the camera along its view axis, never less than the near plane's.</summary>
+    public static float Depth(RenderView view, Vector3 point) =>
+        MathF.Max(view.Camera!.NearClip, Vector3.Dot(point - view.CameraPosition, view.CameraForward));
 
     /// <summary>The direction across a ribbon at <paramref name="point"/> going along <paramref name="tangent"/>, facing the camera.</summary>
     public static Vector3 Across(RenderView view, Vector3 point, Vector3 tangent)

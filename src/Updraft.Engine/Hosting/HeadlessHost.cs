@@ -1,8 +1,9 @@
 namespace Updraft.Engine.Hosting;
 
 /// <summary>
-/// Runs a scene without a window at a fixed frame delta. Before building the scene every static channel is
-/// emptied (and the optional reset action resets the game's other statics); disposing quits and destroys
+/// Runs a scene without a window at a fixed frame delta. Before building the scene the engine's statics are
+/// reset (every static channel emptied, the random generator back at its last seed) and the optional reset action
+/// resets the game's other statics; disposing quits and destroys
 /// the scene, fails if any static channel still holds a handler of one of its components, then resets the
 /// statics again.
 /// </summary>
@@ -126,7 +127,7 @@ public sealed class HeadlessHost : IDisposable
 
     private void ResetStatics()
     {
-        ChannelBase.ResetAll();
+        EngineStatics.Reset();
         resetStatics?.Invoke();
     }
 }

@@ -338,6 +338,10 @@ public sealed partial class PhysicsWorld
             SubstepCount = SubstepCount,
             SolverIterations = (SolverPasses, RelaxationPasses),
             BroadPhaseFilter = new LayerCollisionFilter(this),
+
+            // The regular solver takes contacts in an order that follows object identities, which differ from one
+            // process to the next, so two runs of the same input drift apart; this one sorts them first.
+            SolveMode = SolveMode.Deterministic,
         };
         return world;
     }

@@ -44,13 +44,13 @@ public struct Particle
 /// CPU particles: a burst on <see cref="Play"/>, optional emission over <see cref="Duration"/>, colour and size
 /// over life. Child particle systems (on child objects) play with their parent. An effect is alive while it or a
 /// child still has particles or is still emitting. Particles live in world space and use their own random
-/// sequence, so effects never disturb the game's shared generator.
+/// sequence, seeded on creation from the game generator's stream of seeds, so effects never disturb the
+/// generator's main sequence and a seeded run draws the same particles every time.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     private readonly List<ParticleSystem> children = [];
     private Particle[] particles = new Particle[64];
-    private static uint seedCounter = 0x9E3779B9u;
     private uint rng;
     private float emitClock;
     private float emitDebt;
@@ -178,8 +178,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCreate()
     {
-        seedCounter = seedCounter * 1664525u + 1013904223u;
-        rng = seedCounter | 1u;
+        rng = GameRandom.NextStreamSeed();
         CollectChildren(Transform);
     }
 

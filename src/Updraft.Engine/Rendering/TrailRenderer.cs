@@ -32,6 +32,12 @@ public sealed class TrailRenderer : Component
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
+    /// <summary>
+    /// Greatest width of the ribbon on screen, as a fraction of the view's height (0: no bound). A trail that starts
+    /// right beside the camera (a shot from the shooter's own sight) would otherwise fan out across the picture.
+    /// </summary>
+    public float MaxScreenWidth { get; set; }
+
     /// <summary>Least distance between two recorded points.</summary>
     public float MinVertexDistance { get; set; } = 0.1f;
 
@@ -76,13 +82,18 @@ public sealed class TrailRenderer : Component
             return;
         }
 
+        // The newest point is the trail's head and follows the object; a new head is left behind once the object
+        // has moved MinVertexDistance from the point before it. Measuring from the head itself would never let a
+        // slow mover (a bullet in slow motion) lay down a second point.
         var p = Transform.Position;
-        if (count > 0)
+        if (count > 1)
         {
             int newest = (head - 1 + points.Length) % points.Length;
-            if (Vector3.DistanceSquared(points[newest], p) < MinVertexDistance * MinVertexDistance)
+            int before = (head - 2 + points.Length) % points.Length;
+            if (Vector3.DistanceSquared(points[before], p) < MinVertexDistance * MinVertexDistance)
             {
                 points[newest] = p;
+                stamps[newest] = now;
                 return;
             }
         }

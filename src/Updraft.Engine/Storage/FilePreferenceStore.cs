@@ -10,39 +10,50 @@ namespace Updraft.Engine.Storage;
 /// <remarks>
 /// <para>
 /// Every change writes through: <see cref="SetString"/> and <see cref="DeleteKey"/> save at once when they change
-/// a value. The game only writes at its save moments (pause, quit, deactivation), so this costs little and a crash
-/// later in the run loses nothing. <see cref="Save"/> writes what a failed write left pending, and creates the file
-/// on a first run.
+/// a value. <see cref="Save"/> writes what a failed write left pending, and creates the file on a first run.
 /// </para>
 /// <para>
 /// A write never leaves a half-written profile: the text goes to <c>prefs.json.tmp</c>, is flushed to disk, and
-/// replaces <c>prefs.json</c> in one rename, the replaced file being kept as <c>prefs.json.bak</c>. A crash at any
-/// point leaves either the old or the new profile in place.
+/// replaces <c>prefs.json</c> in one rename. A crash at any point leaves either the old or the new profile.
+/// <c>prefs.json.bak</c> is the profile as this run found it: written once, at the run's first write, so that a
+/// run's later writes never push out what the player had before the run.
 /// </para>
 /// <para>
-/// A profile file that cannot be read is never overwritten: it is renamed to
-/// <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c>, reported once on the error writer, and the store starts from the
-/// backup when that one is readable (an unreadable backup is set aside the same way), else empty.
-/// Failed writes are reported on the error writer too and stay pending; the values in memory are kept.
+/// Nothing that cannot be read is ever overwritten or opened blindly. An unreadable file is renamed to
+/// <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> and the store starts from the backup when that one is readable
+/// (an unreadable backup is set aside the same way), else empty; a path that is not a regular file (a folder, a
+/// named pipe, a device) is not opened at all. Either is one line on the error writer.
+/// </para>
+/// <para>
+/// A failed write keeps the values in memory and stays pending; it is one line on the error writer when writes
+/// start failing, not one per attempt, and <see cref="WriteFailure"/> says why until a write succeeds.
 /// </para>
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed partial class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
-
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly TextWriter errors;
     private readonly TimeProvider clock;
-    private readonly Action<string>? beforeCommit;
+    private readonly Action<Step>? afterStep;
     private bool pending;
+
+    /// <summary>The file the values were read from at start-up (the profile or its backup), and its bytes.</summary>
+    private string? loadedFrom;
+    private byte[] loadedBytes = [];
+
+    /// <summary>True until this run's first write has kept the profile it found as the backup.</summary>
+    private bool backupDue;
+
+    /// <summary>Why nothing may be written at all this run, or null.</summary>
+    private string? writeBlocked;
 
     /// <param name="directory">The profile directory; created when missing.</param>
     /// <param name="errors">Where recoveries and failed writes are reported (standard error in the app).</param>
     /// <param name="clock">Gives the UTC instant that names a file set aside.</param>
     public FilePreferenceStore(string directory, TextWriter errors, TimeProvider clock)
-        : this(directory, errors, clock, beforeCommit: null)
+        : this(directory, errors, clock, afterStep: null)
     {
     }
 
@@ -50,15 +61,25 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <param name="directory">The profile directory.</param>
     /// <param name="errors">Where problems are reported.</param>
     /// <param name="clock">Names files set aside.</param>
-    /// <param name="beforeCommit">Called with the temporary file's path after it is flushed and before it replaces the profile (tests inject failures here).</param>
-    internal FilePreferenceStore(string directory, TextWriter errors, TimeProvider clock, Action<string>? beforeCommit)
+    /// <param name="afterStep">Called after each step of a write (tests inject crashes and failures here).</param>
+    internal FilePreferenceStore(string directory, TextWriter errors, TimeProvider clock, Action<Step>? afterStep)
     {
         Directory = Path.GetFullPath(directory);
         this.errors = errors;
         this.clock = clock;
-        this.beforeCommit = beforeCommit;
+        this.afterStep = afterStep;
         System.IO.Directory.CreateDirectory(Directory);
         Load();
+    }
+
+    /// <summary>The steps of one write, in order; the backup steps come only with a run's first write.</summary>
+    internal enum Step
+    {
+        TemporaryWritten,
+        TemporaryFlushed,
+        BackupWritten,
+        BackupInPlace,
+        Committed,
     }
 
     public string Directory { get; }
@@ -69,8 +90,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private string TempPath => FilePath + ".tmp";
 
+    private string BackupTempPath => BackupPath + ".tmp";
+
     /// <summary>True while a change could not be written; <see cref="Save"/> tries again.</summary>
     public bool HasPendingChanges => pending;
+
+    public string? WriteFailure { get; private set; }
 
     public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
 
@@ -80,7 +105,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (values.TryGetValue(key, out var old) && old == value)
+        if (values.TryGetValue(key, out var old) && old == value && !pending)
         {
             return;
         }
@@ -109,66 +134,133 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private void Load()
+    /// <summary>
+    /// Keeps the file the values were read from, as it was read, beside the profile under the corrupt name, and
+    /// gives the backup's value of <paramref name="key"/> when this run started from the profile and the backup
+    /// is readable. From then on the backup is the run's starting point and is left as it is.
+    /// </summary>
+    public string KeepAside(string key, out string? previous)
     {
-        if (File.Exists(FilePath))
+        previous = null;
+        string source = loadedFrom ?? FilePath;
+        byte[] bytes = loadedFrom != null ? loadedBytes : System.Text.Encoding.UTF8.GetBytes(GetString(key));
+        string target = AsideName(source);
+        try
         {
-            if (TryRead(FilePath, out var read))
-            {
-                Replace(read);
-                return;
-            }
-
-            string aside = SetAside(FilePath);
-            if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup))
-            {
-                Replace(backup);
-                errors.WriteLine($"preferences: {FilePath} could not be read; kept it as {aside} and started from {BackupPath}");
-                return;
-            }
-
-            string backupAside = File.Exists(BackupPath) ? SetAside(BackupPath) : "";
-            errors.WriteLine(backupAside.Length == 0
-                ? $"preferences: {FilePath} could not be read; kept it as {aside} and started empty"
-                : $"preferences: {FilePath} and its backup could not be read; kept them as {aside} and {backupAside} and started empty");
-            return;
+            using var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            target = $"nowhere ({OneLine(e)})";
         }
 
-        if (File.Exists(BackupPath))
+        if (loadedFrom == FilePath && FileKinds.Of(BackupPath) == FileKind.Regular && TryRead(BackupPath, out var backup, out _, out _))
         {
-            // The profile itself is gone but its previous version is here: start from it rather than from nothing,
-            // so that the next writes do not push the backup out.
-            if (TryRead(BackupPath, out var backup))
-            {
-                Replace(backup);
-                errors.WriteLine($"preferences: {FilePath} is missing; started from {BackupPath}");
-            }
-            else
-            {
-                string backupAside = SetAside(BackupPath);
-                errors.WriteLine($"preferences: {FilePath} is missing and its backup could not be read; kept the backup as {backupAside} and started empty");
-            }
+            backup.TryGetValue(key, out previous);
+        }
+
+        backupDue = false;
+        return target;
+    }
+
+    private void Load()
+    {
+        var kind = FileKinds.Of(FilePath);
+        string problem;
+        switch (kind)
+        {
+            case FileKind.Regular:
+                if (TryRead(FilePath, out var read, out var bytes, out var reason))
+                {
+                    Start(FilePath, read, bytes);
+                    backupDue = true;
+                    return;
+                }
+
+                if (SetAside(FilePath, out string aside))
+                {
+                    problem = $"{FilePath} could not be read ({reason}); kept it as {aside}";
+                }
+                else
+                {
+                    // Saving now would replace the only copy of what could not be read.
+                    writeBlocked = $"{FileName} could not be read nor kept aside";
+                    problem = $"{FilePath} could not be read ({reason}) nor kept aside ({aside}); it is left as it is and nothing will be saved over it";
+                }
+
+                break;
+
+            case FileKind.Missing:
+                if (FileKinds.Of(BackupPath) == FileKind.Missing)
+                {
+                    return;
+                }
+
+                problem = $"{FilePath} is missing";
+                break;
+
+            default:
+                problem = $"{FilePath} is {FileKinds.Describe(kind)}, not a regular file: it was not opened, and the profile cannot be saved until it is removed";
+                break;
+        }
+
+        errors.WriteLine(OneLine($"preferences: {problem}; {LoadBackup()}"));
+    }
+
+    /// <summary>Starts from the backup when it is a readable file; says what was done, for the one line of the report.</summary>
+    private string LoadBackup()
+    {
+        var kind = FileKinds.Of(BackupPath);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                return "started empty";
+
+            case FileKind.Regular:
+                if (TryRead(BackupPath, out var read, out var bytes, out var reason))
+                {
+                    Start(BackupPath, read, bytes);
+                    return $"started from {BackupPath}";
+                }
+
+                return SetAside(BackupPath, out string aside)
+                    ? $"its backup could not be read either ({reason}), kept it as {aside}; started empty"
+                    : $"its backup could not be read either ({reason}) nor kept aside ({aside}); started empty";
+
+            default:
+                return $"its backup {BackupPath} is {FileKinds.Describe(kind)} and was not opened; started empty";
         }
     }
 
-    private void Replace(Dictionary<string, string> read)
+    private void Start(string path, Dictionary<string, string> read, byte[] bytes)
     {
         values.Clear();
         foreach (var (k, v) in read)
         {
             values[k] = v;
         }
+
+        loadedFrom = path;
+        loadedBytes = bytes;
     }
 
-    /// <summary>Reads a JSON object whose values are all strings; anything else is unreadable.</summary>
-    private static bool TryRead(string path, out Dictionary<string, string> read)
+    /// <summary>
+    /// Reads a JSON object whose values are all strings; anything else is unreadable, whatever the reason (bad
+    /// JSON, bytes that are not UTF-8, an escaped half of a surrogate pair, a read error).
+    /// </summary>
+    private static bool TryRead(string path, out Dictionary<string, string> read, out byte[] bytes, out string reason)
     {
         read = new Dictionary<string, string>(StringComparer.Ordinal);
+        bytes = [];
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            bytes = File.ReadAllBytes(path);
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
+                reason = $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
                 return false;
             }
 
@@ -176,30 +268,41 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 if (property.Value.ValueKind != JsonValueKind.String)
                 {
+                    reason = $"the value of \"{property.Name}\" is not a text";
                     return false;
                 }
 
                 read[property.Name] = property.Value.GetString()!;
             }
 
+            reason = "";
             return true;
         }
-        catch (JsonException)
+        catch (Exception e)
         {
-            return false;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
+            reason = OneLine(e);
             return false;
         }
     }
 
-    /// <summary>Renames an unreadable file to <c>NAME.corrupt-yyyyMMddTHHmmssZ</c> (with a counter if that name is taken).</summary>
-    private string SetAside(string path)
+    /// <summary>Renames a file that cannot be used to its corrupt name; on failure <paramref name="target"/> says why.</summary>
+    private bool SetAside(string path, out string target)
+    {
+        target = AsideName(path);
+        try
+        {
+            File.Move(path, target);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            target = OneLine(e);
+            return false;
+        }
+    }
+
+    /// <summary><c>NAME.corrupt-yyyyMMddTHHmmssZ</c>, with a counter if that name is taken.</summary>
+    private string AsideName(string path)
     {
         string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
@@ -208,72 +311,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
             target = $"{path}.corrupt-{stamp}-{n}";
         }
 
-        File.Move(path, target);
         return target;
     }
 
-    private void TryWrite()
+    /// <summary>An exception's message on one line, without the path that file errors append.</summary>
+    private static string OneLine(Exception e)
     {
-        try
+        string message = e.Message;
+        int path = message.IndexOf(" : '", StringComparison.Ordinal);
+        if (path > 0 && message.EndsWith('\''))
         {
-            Write();
-            pending = false;
+            message = message[..path];
         }
-        catch (IOException e)
-        {
-            ReportWriteFailure(e);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            ReportWriteFailure(e);
-        }
+
+        return OneLine(message);
     }
 
-    private void ReportWriteFailure(Exception e)
-    {
-        errors.WriteLine($"preferences: could not write {FilePath}: {e.Message}");
-        try
-        {
-            File.Delete(TempPath);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private void Write()
-    {
-        System.IO.Directory.CreateDirectory(Directory);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var json = new Utf8JsonWriter(stream, writerOptions))
-            {
-                json.WriteStartObject();
-                foreach (var (k, v) in values)
-                {
-                    json.WriteString(k, v);
-                }
-
-                json.WriteEndObject();
-            }
-
-            stream.Write("\n"u8);
-            stream.Flush(flushToDisk: true);
-        }
-
-        beforeCommit?.Invoke(TempPath);
-
-        if (File.Exists(FilePath))
-        {
-            // Keeps the replaced profile as the backup; prefs.json itself is never absent on the way.
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-        }
-        else
-        {
-            File.Move(TempPath, FilePath);
-        }
-    }
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -13,8 +13,6 @@ namespace Updraft.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static long activationCounter;
-
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     public int SortOrder { get; set; }
@@ -68,7 +66,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnActivate()
     {
-        ActivationOrder = ++activationCounter;
+        ActivationOrder = Scene.NextActivationStamp();
         Scene.Registry<Canvas>().Add(this);
     }
 

@@ -5,8 +5,9 @@ namespace Updraft.Game.Core;
 
 /// <summary>
 /// Owns the game-wide channels and the level clock, loads the profile on the first frame and saves it at the
-/// four save moments: deactivation, destruction, application quit and application pause. Nothing is saved at
-/// the end of a level; its effects reach the store at the next of those moments. One instance per scene.
+/// four save moments: deactivation, destruction, application quit and application pause. The profile storage
+/// also saves as progress is made (a level's end, a skin taken); a save with nothing new writes nothing, so the
+/// quit sequence's three moments write once. One instance per scene.
 /// </summary>
 public sealed partial class GameManager(PlayerStorage playerStorage) : Component
 {

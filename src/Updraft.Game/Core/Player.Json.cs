@@ -9,43 +9,59 @@ namespace Updraft.Game.Core;
 /// The stored form of the profile: one compact JSON object, one key per field, named and ordered as the
 /// fields are declared. Skin types are their integer values, dates nested objects {"value":filetime}.
 /// Reading is lenient where old or hand-edited profiles differ (missing keys and null values keep the
-/// new-profile value, unknown keys are ignored, the progress may have a fraction or not) and strict about
-/// everything else: a value of the wrong type makes the whole text unreadable rather than half-applied.
+/// new-profile value, unknown keys are ignored but named, the progress may have a fraction or not) and strict
+/// about everything else: a value of the wrong type, or one that could not be written back (a progress beyond
+/// what a float holds), makes the whole text unreadable rather than half-applied.
 /// </summary>
 public sealed partial class Player
 {
-    /// <summary>The stored JSON text of this profile.</summary>
+    /// <summary>
+    /// Every stored key in its order, with how it is written and read: the one list of the stored form. A new
+    /// field of the profile is stored by adding its line here.
+    /// </summary>
+    private static readonly StoredField[] storedFields =
+    [
+        Int("playerBank", p => p.playerBank, (p, v) => p.playerBank = v),
+        Int("levelsPlayed", p => p.levelsPlayed, (p, v) => p.levelsPlayed = v),
+        Int("currentLevelIndex", p => p.currentLevelIndex, (p, v) => p.currentLevelIndex = v),
+        Int("currentNodeIndex", p => p.currentNodeIndex, (p, v) => p.currentNodeIndex = v),
+        Int("levelIsPlayed", p => p.levelIsPlayed, (p, v) => p.levelIsPlayed = v),
+        Bool("isMusicOn", p => p.isMusicOn, (p, v) => p.isMusicOn = v),
+        Bool("isSoundOn", p => p.isSoundOn, (p, v) => p.isSoundOn = v),
+        Bool("isVibrationcOn", p => p.isVibrationcOn, (p, v) => p.isVibrationcOn = v),
+        Bool("isRateUs", p => p.isRateUs, (p, v) => p.isRateUs = v),
+        Date("dateLastRateTry", p => p.dateLastRateTry, (p, v) => p.dateLastRateTry = v),
+        Date("timeLastSession", p => p.timeLastSession, (p, v) => p.timeLastSession = v),
+        Bool("isBuyADSOffer", p => p.isBuyADSOffer, (p, v) => p.isBuyADSOffer = v),
+        Int("currentCopterSkin", p => (int)p.currentCopterSkin, (p, v) => p.currentCopterSkin = (SkinType)v),
+        Int("skinInProgress", p => (int)p.skinInProgress, (p, v) => p.skinInProgress = (SkinType)v),
+        new("obstainedSkins", WriteSkins, (p, v) => p.obstainedSkins = ReadSkins(v)),
+        new("skinProgress", (w, p) => w.WriteRawValue(FormatFloat(p.skinProgress)), (p, v) => p.skinProgress = ReadFloat("skinProgress", v)),
+        Int("expForOneSkin", p => p.expForOneSkin, (p, v) => p.expForOneSkin = v),
+        Int("expPerWin", p => p.expPerWin, (p, v) => p.expPerWin = v),
+    ];
+
+    private static readonly Dictionary<string, StoredField> fieldsByKey = ByKey();
+
+    /// <summary>The keys of the stored form, in their order.</summary>
+    public static IReadOnlyList<string> StoredKeys { get; } = Array.ConvertAll(storedFields, f => f.Key);
+
+    /// <summary>
+    /// The stored JSON text of this profile. Any value the profile can hold is written: a progress that is not a
+    /// finite number (which no stored text can give) is written as the nearest one that is.
+    /// </summary>
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(512);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteNumber("playerBank", playerBank);
-            w.WriteNumber("levelsPlayed", levelsPlayed);
-            w.WriteNumber("currentLevelIndex", currentLevelIndex);
-            w.WriteNumber("currentNodeIndex", currentNodeIndex);
-            w.WriteNumber("levelIsPlayed", levelIsPlayed);
-            w.WriteBoolean("isMusicOn", isMusicOn);
-            w.WriteBoolean("isSoundOn", isSoundOn);
-            w.WriteBoolean("isVibrationcOn", isVibrationcOn);
-            w.WriteBoolean("isRateUs", isRateUs);
-            WriteDate(w, "dateLastRateTry", dateLastRateTry);
-            WriteDate(w, "timeLastSession", timeLastSession);
-            w.WriteBoolean("isBuyADSOffer", isBuyADSOffer);
-            w.WriteNumber("currentCopterSkin", (int)currentCopterSkin);
-            w.WriteNumber("skinInProgress", (int)skinInProgress);
-            w.WriteStartArray("obstainedSkins");
-            foreach (var skin in obstainedSkins)
+            foreach (var field in storedFields)
             {
-                w.WriteNumberValue((int)skin);
+                w.WritePropertyName(field.Key);
+                field.Write(w, this);
             }
 
-            w.WriteEndArray();
-            w.WritePropertyName("skinProgress");
-            w.WriteRawValue(FormatFloat(skinProgress), skipInputValidation: false);
-            w.WriteNumber("expForOneSkin", expForOneSkin);
-            w.WriteNumber("expPerWin", expPerWin);
             w.WriteEndObject();
         }
 
@@ -56,49 +72,34 @@ public sealed partial class Player
     /// Reads a stored profile. On failure <paramref name="player"/> is null and <paramref name="error"/> says
     /// what was wrong; nothing is thrown for any input text.
     /// </summary>
-    public static bool TryParse(string text, out Player? player, out string error)
+    public static bool TryParse(string text, out Player? player, out string error) => TryParse(text, out player, out error, out _);
+
+    /// <summary>As <see cref="TryParse(string, out Player?, out string)"/>; <paramref name="unknownKeys"/> lists the keys of the text that are not stored keys, in text order.</summary>
+    public static bool TryParse(string text, out Player? player, out string error, out IReadOnlyList<string> unknownKeys)
     {
         player = null;
+        var unknown = new List<string>();
+        unknownKeys = unknown;
         try
         {
             using var document = JsonDocument.Parse(text);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                error = $"the profile is a JSON {root.ValueKind}, not an object";
+                error = $"the profile is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
                 return false;
             }
 
             var p = new Player();
             foreach (var property in root.EnumerateObject())
             {
-                var v = property.Value;
-                if (v.ValueKind == JsonValueKind.Null)
+                if (!fieldsByKey.TryGetValue(property.Name, out var field))
                 {
-                    continue;
+                    unknown.Add(property.Name);
                 }
-
-                switch (property.Name)
+                else if (property.Value.ValueKind != JsonValueKind.Null)
                 {
-                    case "playerBank": p.playerBank = v.GetInt32(); break;
-                    case "levelsPlayed": p.levelsPlayed = v.GetInt32(); break;
-                    case "currentLevelIndex": p.currentLevelIndex = v.GetInt32(); break;
-                    case "currentNodeIndex": p.currentNodeIndex = v.GetInt32(); break;
-                    case "levelIsPlayed": p.levelIsPlayed = v.GetInt32(); break;
-                    case "isMusicOn": p.isMusicOn = v.GetBoolean(); break;
-                    case "isSoundOn": p.isSoundOn = v.GetBoolean(); break;
-                    case "isVibrationcOn": p.isVibrationcOn = v.GetBoolean(); break;
-                    case "isRateUs": p.isRateUs = v.GetBoolean(); break;
-                    case "dateLastRateTry": p.dateLastRateTry = ReadDate(v); break;
-                    case "timeLastSession": p.timeLastSession = ReadDate(v); break;
-                    case "isBuyADSOffer": p.isBuyADSOffer = v.GetBoolean(); break;
-                    case "currentCopterSkin": p.currentCopterSkin = (SkinType)v.GetInt32(); break;
-                    case "skinInProgress": p.skinInProgress = (SkinType)v.GetInt32(); break;
-                    case "obstainedSkins": p.obstainedSkins = ReadSkins(v); break;
-                    case "skinProgress": p.skinProgress = v.GetSingle(); break;
-                    case "expForOneSkin": p.expForOneSkin = v.GetInt32(); break;
-                    case "expPerWin": p.expPerWin = v.GetInt32(); break;
-                    default: break;
+                    field.Read(p, property.Value);
                 }
             }
 
@@ -106,30 +107,64 @@ public sealed partial class Player
             error = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e)
         {
-            error = e.Message;
+            // Whatever the reader finds wrong (bad JSON, a wrong type, a number out of range, text that is not
+            // Unicode) makes the text unreadable: the caller keeps it aside and starts from something sound.
+            unknown.Clear();
+            error = e.Message.ReplaceLineEndings(" ");
             return false;
         }
     }
 
-    private static void WriteDate(Utf8JsonWriter w, string name, JsonDateTime date)
+    private static Dictionary<string, StoredField> ByKey()
     {
-        w.WriteStartObject(name);
+        var byKey = new Dictionary<string, StoredField>(StringComparer.Ordinal);
+        foreach (var field in storedFields)
+        {
+            byKey.Add(field.Key, field);
+        }
+
+        return byKey;
+    }
+
+    private static StoredField Int(string key, Func<Player, int> get, Action<Player, int> set)
+        => new(key, (w, p) => w.WriteNumberValue(get(p)), (p, v) => set(p, v.GetInt32()));
+
+    private static StoredField Bool(string key, Func<Player, bool> get, Action<Player, bool> set)
+        => new(key, (w, p) => w.WriteBooleanValue(get(p)), (p, v) => set(p, v.GetBoolean()));
+
+    private static StoredField Date(string key, Func<Player, JsonDateTime> get, Action<Player, JsonDateTime> set)
+        => new(key, (w, p) => WriteDate(w, get(p)), (p, v) => set(p, ReadDate(key, v)));
+
+    private static void WriteDate(Utf8JsonWriter w, JsonDateTime date)
+    {
+        w.WriteStartObject();
         w.WriteNumber("value", date.Value);
         w.WriteEndObject();
     }
 
-    private static JsonDateTime ReadDate(JsonElement v)
+    private static JsonDateTime ReadDate(string key, JsonElement v)
     {
         if (v.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException($"a date must be an object with a \"value\", not a JSON {v.ValueKind}");
+            throw new FormatException($"{key} must be an object with a \"value\", not a JSON {v.ValueKind.ToString().ToLowerInvariant()}");
         }
 
         return v.TryGetProperty("value", out var value) && value.ValueKind != JsonValueKind.Null
             ? new JsonDateTime(value.GetInt64())
             : new JsonDateTime();
+    }
+
+    private static void WriteSkins(Utf8JsonWriter w, Player p)
+    {
+        w.WriteStartArray();
+        foreach (var skin in p.obstainedSkins)
+        {
+            w.WriteNumberValue((int)skin);
+        }
+
+        w.WriteEndArray();
     }
 
     private static List<SkinType> ReadSkins(JsonElement v)
@@ -143,9 +178,22 @@ public sealed partial class Player
         return skins;
     }
 
-    /// <summary>Shortest round-trip text, with ".0" on whole numbers so the value reads back as a float.</summary>
+    /// <summary>A stored float, refused when it is beyond what a float holds (it would read as infinity and could not be written back).</summary>
+    private static float ReadFloat(string key, JsonElement v)
+    {
+        float value = v.GetSingle();
+        return float.IsFinite(value)
+            ? value
+            : throw new FormatException($"{key} is {v.GetRawText()}, beyond what the profile can hold");
+    }
+
+    /// <summary>
+    /// Shortest round-trip text, with ".0" on whole numbers so the value reads back as a float. Not-a-number is
+    /// written as 0 and the infinities as the largest floats, so that a save always succeeds and reads back.
+    /// </summary>
     private static string FormatFloat(float value)
     {
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, float.MinValue, float.MaxValue);
         var text = value.ToString("R", CultureInfo.InvariantCulture);
         foreach (var c in text)
         {
@@ -157,4 +205,7 @@ public sealed partial class Player
 
         return text + ".0";
     }
+
+    /// <summary>One key of the stored form: how its value is written and how it is read into a profile.</summary>
+    private sealed record StoredField(string Key, Action<Utf8JsonWriter, Player> Write, Action<Player, JsonElement> Read);
 }

@@ -7,18 +7,20 @@ public sealed partial class PlayerStorage
 {
     /// <summary>
     /// A win advances the level, wrapping to the first after the last, and banks the level's coins; a loss replays
-    /// it and clears them. Either way the level's count is empty afterwards, so no coin is banked twice.
+    /// it and clears them. Either way the level's count is empty afterwards, so no coin is banked twice, and the
+    /// level's effects are stored at once, so that a run killed later loses none of them.
     /// </summary>
     public void OnLevelFinishAction(LevelResult result)
     {
         if (result == LevelResult.win)
         {
             int next = concretePlayer.currentLevelIndex + 1;
-            concretePlayer.currentLevelIndex = next < levelStorage.Levels.Count ? next : 0;
+            concretePlayer.currentLevelIndex = next >= 0 && next < levelStorage.Levels.Count ? next : 0;
             concretePlayer.AddMoney(MoneyEarnedOnLevel);
         }
 
         MoneyEarnedOnLevel = 0;
+        SavePlayer();
     }
 
     /// <summary>A stickman was rescued in a running level: his coins join the level's count (banked only by a win).</summary>
@@ -39,7 +41,8 @@ public sealed partial class PlayerStorage
     /// <summary>
     /// Gives the player the skin in progress, puts it on the helicopter and picks the next one. Progress is
     /// left full; the next win starts it again. With no skin in progress there is nothing to give, and a skin
-    /// already owned is not listed twice (that would make the owned count overstate the collection).
+    /// already owned is not listed twice (that would make the owned count overstate the collection). The new
+    /// skin is stored at once.
     /// </summary>
     public void UnlockSkin()
     {
@@ -57,6 +60,7 @@ public sealed partial class PlayerStorage
         concretePlayer.currentCopterSkin = skin;
         HelicopterSkin.ChangeTexture.Raise(concretePlayer.currentCopterSkin);
         GetNextProgressSkin();
+        SavePlayer();
     }
 
     /// <summary>The first skin of the catalogue, in catalogue order, that the player does not own; None when every one is owned.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Updraft.Engine.Storage;
 using Updraft.Game.Helicopter;
 using Updraft.Game.Level;
@@ -26,6 +27,9 @@ public sealed partial class PlayerStorage
     private Player concretePlayer = new();
     private bool enabled;
     private bool loaded;
+
+    /// <summary>The profile's text as last loaded or saved ("" for a new profile not yet saved), to tell whether a save has anything new.</summary>
+    private string lastSaved = "";
 
     public PlayerStorage(
         GameStorage gameStorage,
@@ -86,36 +90,55 @@ public sealed partial class PlayerStorage
 
     /// <summary>
     /// Reads the stored profile (a new one when the key is missing or empty), applies its settings, then raises
-    /// <see cref="GameManager.PlayerLoadedAction"/>. Text that is not a readable profile is never dropped: it is
-    /// copied aside under its own key and reported once, and the run starts with a new profile.
+    /// <see cref="GameManager.PlayerLoadedAction"/>. Text that is not a readable profile is never dropped: the
+    /// store keeps it aside, the run starts from the store's backup when that holds a readable profile, else from
+    /// a new one, and one line says so. Keys the game does not know are ignored and named in one line.
     /// </summary>
     public void LoadPlayer()
     {
         var text = store.GetString(prefsSaveString, "");
+        bool readable = true;
         if (text.Length == 0)
         {
             concretePlayer = new Player();
         }
-        else if (Player.TryParse(text, out var stored, out var error))
+        else if (Player.TryParse(text, out var stored, out var error, out var unknownKeys))
         {
             concretePlayer = stored!;
+            if (unknownKeys.Count > 0)
+            {
+                log($"The stored profile has keys the game does not know and ignores: {KeyList(unknownKeys)}. The profile as it was stays in the backup (prefs.json.bak) until the next run saves.");
+            }
         }
         else
         {
-            var asideKey = KeepAside(text);
-            log($"The stored profile under \"{prefsSaveString}\" could not be read ({error}). It was kept under \"{asideKey}\" and a new profile was started.");
-            concretePlayer = new Player();
+            readable = false;
+            var keptAt = store.KeepAside(prefsSaveString, out var previous);
+            if (previous != null && Player.TryParse(previous, out var earlier, out _))
+            {
+                concretePlayer = earlier!;
+                log(OneLine($"The stored profile could not be read ({error}). It was kept as {keptAt} and the game started from the backup."));
+            }
+            else
+            {
+                concretePlayer = new Player();
+                log(OneLine($"The stored profile could not be read ({error}). It was kept as {keptAt} and a new profile was started."));
+            }
         }
 
+        // A new profile, or one that replaces unreadable text, is written at the first save moment.
+        lastSaved = text.Length > 0 && readable ? concretePlayer.ToJson() : "";
         loaded = true;
-        ApplyPlayerSettings();
+        PushSettings();
         GameManager.PlayerLoadedAction.Raise();
     }
 
     /// <summary>
-    /// Stamps the session time and writes the profile under its key. Before the profile has been loaded there
-    /// is nothing of this run to keep, and writing would replace the stored profile with an unloaded one, so
-    /// nothing is written.
+    /// Stamps the session time and writes the profile under its key, when it has changed since it was loaded or
+    /// last saved: the quit sequence's three save moments write once, and a save moment with nothing new writes
+    /// nothing. Before the profile has been loaded there is nothing of this run to keep, and writing would replace
+    /// the stored profile with an unloaded one, so nothing is written. A failed write is kept by the store, which
+    /// tries again here; <see cref="SaveFailure"/> says why.
     /// </summary>
     public void SavePlayer()
     {
@@ -124,12 +147,35 @@ public sealed partial class PlayerStorage
             return;
         }
 
+        if (concretePlayer.ToJson() == lastSaved)
+        {
+            if (store.WriteFailure != null)
+            {
+                store.Save();
+            }
+
+            return;
+        }
+
         concretePlayer.timeLastSession = new JsonDateTime(wallClock.GetUtcNow());
-        store.SetString(prefsSaveString, concretePlayer.ToJson());
+        lastSaved = concretePlayer.ToJson();
+        store.SetString(prefsSaveString, lastSaved);
     }
 
-    /// <summary>Pushes the profile's music, sound and vibration switches to the modules that obey them.</summary>
+    /// <summary>Why the profile could not be written, in a few words; null while it is safely stored.</summary>
+    public string? SaveFailure => store.WriteFailure;
+
+    /// <summary>
+    /// Pushes the profile's music, sound and vibration switches to the modules that obey them, and stores the
+    /// profile when they changed: the settings bar calls this after each change.
+    /// </summary>
     public void ApplyPlayerSettings()
+    {
+        PushSettings();
+        SavePlayer();
+    }
+
+    private void PushSettings()
     {
         SoundManager.CanPlayMusic = concretePlayer.isMusicOn;
         SoundManager.CanPlaySounds = concretePlayer.isSoundOn;
@@ -144,16 +190,25 @@ public sealed partial class PlayerStorage
         MoneyEarnedOnLevel = 0;
     }
 
-    private string KeepAside(string text)
+    /// <summary>The first few keys, quoted and escaped so that the report stays one line whatever they hold.</summary>
+    private static string KeyList(IReadOnlyList<string> keys)
     {
-        var stamp = wallClock.GetUtcNow().UtcDateTime.ToFileTimeUtc();
-        var key = $"{prefsSaveString}.unreadable-{stamp}";
-        for (int n = 2; store.HasKey(key); n++)
+        const int shown = 5;
+        const int longest = 40;
+        var parts = new List<string>(Math.Min(keys.Count, shown) + 1);
+        for (int i = 0; i < keys.Count && i < shown; i++)
         {
-            key = $"{prefsSaveString}.unreadable-{stamp}-{n}";
+            var key = keys[i].Length > longest ? keys[i][..longest] + "…" : keys[i];
+            parts.Add(JsonSerializer.Serialize(key));
         }
 
-        store.SetString(key, text);
-        return key;
+        if (keys.Count > shown)
+        {
+            parts.Add($"and {keys.Count - shown} more");
+        }
+
+        return string.Join(", ", parts);
     }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -180,7 +180,7 @@ public sealed class InfoBarController : Component
         VibrationButton.IsOn = player.IsVibrationcOn;
     }
 
-    /// <summary>Writes the pending values into the profile (in memory: it is stored at the next save moment) and applies them.</summary>
+    /// <summary>Writes the pending values into the profile and applies them (which stores the profile).</summary>
     public void SetSettings()
     {
         var player = PlayerStorageSO.ConcretePlayer;

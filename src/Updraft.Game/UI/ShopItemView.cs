@@ -125,5 +125,8 @@ public sealed class ShopItemView : Component
         PlayerStorageSO.ConcretePlayer.CurrentCopterSkin = skin.SkinType;
         UI_Panel_Shop.RefreshItemListAction.Raise();
         Helicopter.HelicopterSkin.ChangeTexture.Raise(skin.SkinType);
+
+        // The choice is stored at once, like every other change the player makes.
+        PlayerStorageSO.SavePlayer();
     }
 }

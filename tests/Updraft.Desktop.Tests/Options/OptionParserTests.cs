@@ -12,6 +12,7 @@ public sealed class OptionParserTests
         { ["--seed", "-7", "--mute", "--autoplay"], new LaunchOptions { Seed = -7, Mute = true, Autoplay = true } },
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
+        { ["--headless", "--state-hash"], new LaunchOptions { Headless = true, StateHash = true } },
         { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
@@ -41,6 +42,7 @@ public sealed class OptionParserTests
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData("--mute=yes")]
+    [InlineData("--state-hash=on")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]

@@ -1,3 +1,6 @@
+using Updraft.Engine.Hosting;
+using Updraft.Engine.Rendering;
+
 namespace Updraft.Engine.Tests.Random;
 
 [CollectionDefinition(nameof(GameRandomTests), DisableParallelization = true)]
@@ -76,6 +79,66 @@ public class GameRandomTests
             }
 
             return values;
+        }
+    }
+
+    [Fact]
+    public void TheStreamOfSeeds_LeavesTheMainSequenceAlone_AndStartsOverWithEachSeed()
+    {
+        GameRandom.Seed(99);
+        uint[] alone = [GameRandom.NextUInt(), GameRandom.NextUInt(), GameRandom.NextUInt()];
+
+        GameRandom.Seed(99);
+        var seeds = new List<uint>();
+        var interleaved = new List<uint>();
+        for (int i = 0; i < 3; i++)
+        {
+            seeds.Add(GameRandom.NextStreamSeed());
+            interleaved.Add(GameRandom.NextUInt());
+        }
+
+        Assert.Equal(alone, interleaved);
+        GameRandom.Seed(99);
+        Assert.Equal(seeds, [GameRandom.NextStreamSeed(), GameRandom.NextStreamSeed(), GameRandom.NextStreamSeed()]);
+        GameRandom.Seed(100);
+        Assert.NotEqual(seeds, [GameRandom.NextStreamSeed(), GameRandom.NextStreamSeed(), GameRandom.NextStreamSeed()]);
+    }
+
+    [Fact]
+    public void Restart_TakesBothSequencesBackToTheLastSeed()
+    {
+        GameRandom.Seed(-41);
+        (uint, uint) start = (GameRandom.NextUInt(), GameRandom.NextStreamSeed());
+        GameRandom.NextUInt();
+        GameRandom.NextStreamSeed();
+
+        GameRandom.Restart();
+
+        Assert.Equal(-41, GameRandom.CurrentSeed);
+        Assert.Equal(start, (GameRandom.NextUInt(), GameRandom.NextStreamSeed()));
+    }
+
+    [Fact]
+    public void EffectsInTwoScenes_DrawTheSameParticles_WhenEachSceneStartsFromTheSameSeed()
+    {
+        GameRandom.Seed(5);
+        var first = Burst();
+        var second = Burst();
+
+        Assert.Equal(first, second);
+
+        static Particle[] Burst()
+        {
+            ParticleSystem effect = null!;
+            using var host = new HeadlessHost(scene =>
+            {
+                var obj = new GameObject("puff");
+                effect = obj.AddComponent(new ParticleSystem { BurstCount = 8 });
+                scene.Add(obj);
+            });
+            effect.Play();
+            host.RunFrames(3);
+            return effect.Particles.ToArray();
         }
     }
 }

@@ -67,4 +67,29 @@ public class EffectsModelTests
         trail.Clear();
         Assert.Equal(0, trail.PointCount);
     }
+
+    [Theory]
+    [InlineData(0.04f)]
+    [InlineData(0.5f)]
+    public void Trail_OfAMoverSlowerOrFasterThanItsPointSpacing_ReachesBackAlongItsPath(float step)
+    {
+        TrailRenderer trail = null!;
+        using var host = new HeadlessHost(scene =>
+        {
+            var obj = new GameObject("tracer");
+            trail = obj.AddComponent(new TrailRenderer { Lifetime = 100f, MinVertexDistance = 0.1f });
+            scene.Add(obj);
+        }, frameDelta: 0.02f);
+
+        for (int i = 1; i <= 30; i++)
+        {
+            trail.Transform.Position = new Vector3(0, 0, i * step);
+            host.RunFrames(1);
+        }
+
+        var headPoint = trail.GetPoint(0).Position;
+        var tailPoint = trail.GetPoint(trail.PointCount - 1).Position;
+        Assert.Equal(new Vector3(0, 0, 30 * step), headPoint);
+        Assert.True(headPoint.Z - tailPoint.Z >= 25 * step, $"the trail reaches back only from {tailPoint.Z} to {headPoint.Z}");
+    }
 }

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Updraft.Engine.Storage;
+using Step = Updraft.Engine.Storage.FilePreferenceStore.Step;
 
 namespace Updraft.Engine.Tests.Storage;
 
@@ -15,6 +17,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     private string Prefs => Path.Combine(Dir, "prefs.json");
 
+    private string Backup => Prefs + ".bak";
+
     public void Dispose()
     {
         if (Directory.Exists(root))
@@ -23,10 +27,19 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
     }
 
-    private FilePreferenceStore Open(Action<string>? beforeCommit = null) =>
-        new(Dir, errors, new FixedTime(instant), beforeCommit);
+    private FilePreferenceStore Open(Action<Step>? afterStep = null) =>
+        new(Dir, errors, new FixedTime(instant), afterStep);
 
     private string[] ReportLines() => errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>A profile file whose only value is <paramref name="value"/> under "k".</summary>
+    private static string Holding(string value) => JsonSerializer.Serialize(new Dictionary<string, string> { ["k"] = value });
+
+    private static string ValueIn(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.GetProperty("k").GetString()!;
+    }
 
     [Fact]
     public void Values_SurviveReopening_AsAJsonObjectOfStrings_InANewlyCreatedDirectory()
@@ -48,17 +61,30 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
         Assert.Equal(2, doc.RootElement.EnumerateObject().Count());
         Assert.Empty(errors.ToString());
+        Assert.Null(again.WriteFailure);
     }
 
     [Fact]
-    public void EachWrite_KeepsThePreviousFileAsTheBackup()
+    public void TheBackup_IsTheProfileAsTheRunFoundIt_AndLaterWritesOfTheRunLeaveItAlone()
     {
-        var store = Open();
-        store.SetString("k", "1");
-        store.SetString("k", "2");
+        var first = Open();
+        first.SetString("k", "1");
+        first.SetString("k", "2");
+        Assert.False(File.Exists(Backup), "a first run found no profile, so it has nothing to back up");
+        byte[] found = File.ReadAllBytes(Prefs);
 
-        Assert.Contains("\"2\"", File.ReadAllText(Prefs));
-        Assert.Contains("\"1\"", File.ReadAllText(Prefs + ".bak"));
+        var second = Open();
+        second.SetString("k", "3");
+        second.SetString("k", "4");
+        second.SetString("k", "5");
+
+        Assert.Equal(found, File.ReadAllBytes(Backup));
+        Assert.Equal("5", ValueIn(Prefs));
+
+        var third = Open();
+        Assert.Equal(File.ReadAllBytes(Backup), found);
+        third.SetString("k", "6");
+        Assert.Equal("5", ValueIn(Backup));
     }
 
     [Fact]
@@ -69,48 +95,90 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(Prefs).Trim());
     }
 
-    [Fact]
-    public void ACrashBetweenTheTemporaryWriteAndTheRename_LeavesTheOldProfileReadable()
+    /// <summary>
+    /// A crash after any step of a write, on the run's first write (which also keeps the backup) or a later one,
+    /// leaves a profile that reads back with the old or the new value, and a backup that still holds what the run
+    /// found. The next run writes over whatever the crash left lying around.
+    /// </summary>
+    [Theory]
+    [InlineData("TemporaryWritten", true, "old")]
+    [InlineData("TemporaryFlushed", true, "old")]
+    [InlineData("BackupWritten", true, "old")]
+    [InlineData("BackupInPlace", true, "old")]
+    [InlineData("Committed", true, "new")]
+    [InlineData("TemporaryWritten", false, "old")]
+    [InlineData("TemporaryFlushed", false, "old")]
+    [InlineData("Committed", false, "new")]
+    public void ACrashAfterAnyStepOfAWrite_LeavesTheOldOrTheNewProfile(string step, bool firstWriteOfTheRun, string expected)
     {
-        Open().SetString("k", "old");
+        var crashAfter = Enum.Parse<Step>(step);
+        Open().SetString("k", "found");
+        if (firstWriteOfTheRun)
+        {
+            Open().SetString("k", "old");
+        }
 
-        var crashing = Open(beforeCommit: _ => throw new SimulatedCrash());
-        Assert.Throws<SimulatedCrash>(() => crashing.SetString("k", "new"));
+        bool armed = false;
+        var store = Open(step =>
+        {
+            if (armed && step == crashAfter)
+            {
+                throw new SimulatedCrash();
+            }
+        });
+        if (!firstWriteOfTheRun)
+        {
+            store.SetString("k", "old");
+        }
 
-        Assert.True(File.Exists(Prefs + ".tmp"), "the half-done write should still be lying there, as after a real crash");
+        armed = true;
+        Assert.Throws<SimulatedCrash>(() => store.SetString("k", "new"));
+
         var reopened = Open();
-        Assert.Equal("old", reopened.GetString("k"));
+        Assert.Equal(expected, reopened.GetString("k"));
         Assert.Empty(errors.ToString());
+        string backedUp = firstWriteOfTheRun && crashAfter >= Step.BackupInPlace ? "old" : "found";
+        Assert.Equal(backedUp, ValueIn(Backup));
 
-        reopened.SetString("k", "newer");
-        Assert.Equal("newer", Open().GetString("k"));
+        reopened.SetString("k", "after");
+        Assert.Equal("after", Open().GetString("k"));
         Assert.False(File.Exists(Prefs + ".tmp"));
+        Assert.False(File.Exists(Backup + ".tmp"));
     }
 
     [Fact]
-    public void AFailedWrite_IsReported_KeepsTheOldFile_AndSaveWritesItLater()
+    public void FailingWrites_AreOneLineUntilAWriteSucceeds_KeepTheOldFile_AndSaveWritesThemLater()
     {
         Open().SetString("k", "old");
         bool fail = true;
-        var store = Open(beforeCommit: _ =>
+        var store = Open(step =>
         {
-            if (fail)
+            if (fail && step == Step.TemporaryFlushed)
             {
                 throw new IOException("disk full");
             }
         });
 
         store.SetString("k", "new");
+        store.SetString("k", "newer");
+        store.Save();
 
-        Assert.Equal("new", store.GetString("k"));
+        Assert.Equal("newer", store.GetString("k"));
         Assert.True(store.HasPendingChanges);
-        Assert.Contains("disk full", errors.ToString());
-        Assert.Contains("\"old\"", File.ReadAllText(Prefs));
+        Assert.Equal("disk full", store.WriteFailure);
+        Assert.Contains("disk full", Assert.Single(ReportLines()));
+        Assert.Equal("old", ValueIn(Prefs));
+        Assert.False(File.Exists(Prefs + ".tmp"));
 
         fail = false;
         store.Save();
         Assert.False(store.HasPendingChanges);
-        Assert.Equal("new", Open().GetString("k"));
+        Assert.Null(store.WriteFailure);
+        Assert.Equal("newer", Open().GetString("k"));
+
+        fail = true;
+        store.SetString("k", "again");
+        Assert.Equal(2, ReportLines().Length);
     }
 
     [Theory]
@@ -119,24 +187,39 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("[\"a\", \"b\"]")]
     [InlineData("{\"k\": 3}")]
     [InlineData("")]
+    [InlineData("{\"k\": \"\\uD800\"}")]
+    [InlineData("{\"\\uDFFF\": \"x\"}")]
+    [InlineData("{\"k\": \"x\"} trailing")]
     public void AnUnreadableProfile_IsKeptAsideUnderTheCorruptName_ReportedOnce_AndTheBackupIsUsed(string content)
+        => UnreadableProfileIsKeptAside(System.Text.Encoding.UTF8.GetBytes(content));
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6B, 0x22, 0x3A, 0x22, 0xFF, 0xFE, 0x22, 0x7D })] // {"k":"ÿþ"} with bytes that are not UTF-8
+    [InlineData(new byte[] { 0x7B, 0x22, 0xC3, 0x22, 0x3A, 0x22, 0x78, 0x22, 0x7D })] // a key cut inside a two-byte character
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, 0x7B, 0x7D })] // two byte-order marks
+    [InlineData(new byte[] { 0x00, 0x7B, 0x7D })]
+    public void AProfileThatIsNotUtf8_IsKeptAside_NotACrash(byte[] content) => UnreadableProfileIsKeptAside(content);
+
+    private void UnreadableProfileIsKeptAside(byte[] content)
     {
         var first = Open();
         first.SetString("k", "from backup");
-        first.SetString("k", "latest");
-        File.WriteAllText(Prefs, content);
+        Open().SetString("k", "latest");
+        File.WriteAllBytes(Prefs, content);
 
         var store = Open();
 
         Assert.Equal("from backup", store.GetString("k"));
-        Assert.Equal(content, File.ReadAllText(Prefs + CorruptSuffix));
+        Assert.Equal(content, File.ReadAllBytes(Prefs + CorruptSuffix));
         var report = Assert.Single(ReportLines());
         Assert.Contains(Prefs + CorruptSuffix, report);
+        Assert.Contains("started from " + Backup, report);
 
         store.SetString("k", "after recovery");
         var reopened = Open();
         Assert.Equal("after recovery", reopened.GetString("k"));
-        Assert.Equal(content, File.ReadAllText(Prefs + CorruptSuffix));
+        Assert.Equal(content, File.ReadAllBytes(Prefs + CorruptSuffix));
+        Assert.Equal("from backup", ValueIn(Backup));
         Assert.Single(ReportLines());
     }
 
@@ -145,19 +228,19 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         Directory.CreateDirectory(Dir);
         File.WriteAllText(Prefs, "garbage");
-        File.WriteAllText(Prefs + ".bak", "older garbage");
+        File.WriteAllText(Backup, "older garbage");
 
         var store = Open();
 
         Assert.False(store.HasKey("k"));
         Assert.Equal("garbage", File.ReadAllText(Prefs + CorruptSuffix));
-        Assert.Equal("older garbage", File.ReadAllText(Prefs + ".bak" + CorruptSuffix));
+        Assert.Equal("older garbage", File.ReadAllText(Backup + CorruptSuffix));
         Assert.Single(ReportLines());
 
         store.SetString("k", "1");
         store.SetString("k", "2");
         Assert.Equal("garbage", File.ReadAllText(Prefs + CorruptSuffix));
-        Assert.Equal("older garbage", File.ReadAllText(Prefs + ".bak" + CorruptSuffix));
+        Assert.Equal("older garbage", File.ReadAllText(Backup + CorruptSuffix));
     }
 
     [Fact]
@@ -174,17 +257,100 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AMissingProfileWithABackup_StartsFromTheBackup()
+    public void AMissingProfileWithABackup_StartsFromTheBackup_AndLeavesItAsTheBackup()
     {
         var first = Open();
         first.SetString("k", "kept");
-        first.SetString("k", "latest");
+        Open().SetString("k", "latest");
         File.Delete(Prefs);
 
         var store = Open();
+        store.SetString("k", "next");
 
-        Assert.Equal("kept", store.GetString("k"));
+        Assert.Equal("kept", ValueIn(Backup));
+        Assert.Equal("next", ValueIn(Prefs));
         Assert.Single(ReportLines());
+    }
+
+    public static TheoryData<string> NotRegularFiles => ["folder", "named pipe", "device"];
+
+    /// <summary>
+    /// Something at prefs.json that is not a regular file is never opened (a named pipe would block the start
+    /// until something wrote into it), not moved, reported in one line; the run starts from the backup, and every
+    /// write fails with a reason that names it, reported once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task APathThatIsNotARegularFile_IsNotOpened_TheRunStartsFromTheBackup_AndWritesAreRefused(string what)
+    {
+        Open().SetString("k", "backed up");
+        Open().SetString("k", "latest");
+        File.Delete(Prefs);
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(Prefs);
+                break;
+            case "named pipe":
+                MakeFifo(Prefs);
+                break;
+            default:
+                File.CreateSymbolicLink(Prefs, "/dev/zero");
+                break;
+        }
+
+        var opening = Task.Run(() => Open());
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))) != opening)
+        {
+            ReleaseFifo(Prefs);
+            Assert.Fail("opening the store blocked on " + what);
+        }
+
+        var store = await opening;
+        Assert.Equal("backed up", store.GetString("k"));
+        var report = Assert.Single(ReportLines());
+        Assert.Contains($"is a {what}, not a regular file", report);
+        Assert.Contains("started from " + Backup, report);
+
+        store.SetString("k", "new");
+        store.Save();
+
+        Assert.Equal($"prefs.json is a {what}, not a regular file", store.WriteFailure);
+        Assert.True(store.HasPendingChanges);
+        Assert.Equal(2, ReportLines().Length);
+        Assert.Equal(what == "folder", Directory.Exists(Prefs));
+        Assert.Equal("backed up", ValueIn(Backup));
+    }
+
+    [Fact]
+    public void KeepAside_CopiesTheFileAsItWasRead_AndOffersTheBackupsValue()
+    {
+        Open().SetString("k", "earlier");
+        Open().SetString("k", "unusable");
+        byte[] read = File.ReadAllBytes(Prefs);
+
+        var store = Open();
+        string aside = store.KeepAside("k", out string? previous);
+
+        Assert.Equal(Prefs + CorruptSuffix, aside);
+        Assert.Equal(read, File.ReadAllBytes(aside));
+        Assert.Equal("earlier", previous);
+
+        store.SetString("k", "earlier, again");
+        Assert.Equal("earlier", ValueIn(Backup));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>Opens the pipe for writing, so a reader blocked on it goes on.</summary>
+    private static void ReleaseFifo(string path)
+    {
+        using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
     }
 
     private sealed class SimulatedCrash : Exception;

@@ -108,7 +108,7 @@ public class SettingsTests
         Assert.Equal(music, SoundManager.CanPlayMusic);
         Assert.False(VibrationController.CanVibrate);
         Assert.Equal(music ? [SoundType.MainMelody] : [], melody.Values.Select(v => v.Item1));
-        Assert.Equal(writes, ui.Game.GameWrites);
+        Assert.Equal(writes + 1, ui.Game.GameWrites);
         ui.RunFrames(WindowFrames);
         Assert.False(bar.SettingsPanel.GameObject.ActiveSelf);
     }

@@ -145,6 +145,7 @@ public class ShopTests
         HelicopterSkin.ChangeTexture.Leave(onSkin);
         Assert.Equal(["sound ButtonClick", "refresh", "skin Beta"], order);
         Assert.Equal(SkinType.Beta, ui.Game.Player.CurrentCopterSkin);
+        Assert.Equal(SkinType.Beta, Profiles.Read(ui.Game.Store.GetString("_playerSave")).CurrentCopterSkin);
         Assert.False(items[0].ImageSelected.Enabled);
         Assert.True(items[1].ImageSelected.Enabled);
         Assert.True(UiGame.IsShown(Shop(ui).PanelContainer));

@@ -7,38 +7,40 @@ using Updraft.Game.Sniper;
 namespace Updraft.Game.Content.Templates;
 
 /// <summary>
-/// The bullet: a small glowing slug along its forward axis inside a soft halo, a warm fading trail, and the
-/// action-camera point that the camera chases during a last shot, a little above and behind the slug, looking
-/// where it flies.
+/// The bullet: a tracer, that is a bright spark with a warm fading trail, and the action-camera point that the camera
+/// chases during a last shot, a little above and behind the spark, looking where it flies. Both the spark and the
+/// trail are bounded in screen terms: a shot leaves the muzzle a hand's breadth from the shooting camera, where any
+/// solid slug or world-sized halo would fill the view.
 /// </summary>
 public static class BulletTemplate
 {
     public static readonly Vector3 ActionCameraPosition = new(0.3f, 0.45f, -2.4f);
 
-    private static readonly Lazy<Mesh> slug = new(() => Primitives.Ellipsoid(new Vector3(0.07f, 0.07f, 0.28f), 14, 8));
-    private static readonly Lazy<Mesh> halo = new(() => Primitives.Ellipsoid(new Vector3(0.15f, 0.15f, 0.42f), 14, 8));
-    private static readonly Material slugMaterial = new("Bullet") { Color = Color.FromHex("#FFF4B8"), Unlit = true };
-    private static readonly Material haloMaterial = new("Bullet glow") { Color = Color.FromHex("#FFC84D").WithAlpha(0.35f), Unlit = true };
+    /// <summary>Width of the spark's halo in the world, before its screen bounds: about 2% of the view at a node's distance.</summary>
+    public const float GlowSize = 0.35f;
+
+    /// <summary>Bounds of the spark's width, as fractions of the view's height.</summary>
+    public const float GlowMinScreen = 0.008f;
+
+    public const float GlowMaxScreen = 0.03f;
+
+    /// <summary>Greatest width of the trail on screen, as a fraction of the view's height: a thin streak, never a band.</summary>
+    public const float TrailMaxScreen = 0.008f;
 
     public static Template Create() => new("Bullet", Build);
 
     private static GameObject Build()
     {
         var root = new GameObject("Bullet") { Layer = PhysicsLayers.Bullet };
-        var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = slug.Value;
-        renderer.SharedMaterial = slugMaterial;
-        renderer.CastShadows = false;
+        root.AddComponent(new GlowSprite
+        {
+            Color = Color.FromHex("#FFB83D").WithAlpha(0.85f),
+            CoreColor = Color.FromHex("#FFF6D8"),
+            Size = GlowSize,
+            MinScreen = GlowMinScreen,
+            MaxScreen = GlowMaxScreen,
+        });
 
-        var glow = new GameObject("Glow");
-        glow.Transform.SetParent(root.Transform, keepWorldPose: false);
-        var glowRenderer = glow.AddComponent<MeshRenderer>();
-        glowRenderer.Mesh = halo.Value;
-        glowRenderer.SharedMaterial = haloMaterial;
-        glowRenderer.CastShadows = false;
-
-        // Thin and short: the shooting camera sits just behind the muzzle, so the trail's first metres are seen
-        // from very close, where a gun-sized tracer would sweep across half the view.
         var trail = root.AddComponent(new TrailRenderer
         {
             Lifetime = 0.15f,
@@ -47,8 +49,8 @@ public static class BulletTemplate
             StartColor = Color.FromHex("#FFE27A").WithAlpha(0.9f),
             EndColor = Color.FromHex("#FF8A3D").WithAlpha(0f),
             MinVertexDistance = 0.1f,
+            MaxScreenWidth = TrailMaxScreen,
         });
-
         var actionCam = new GameObject("ActionCam");
         actionCam.Transform.SetParent(root.Transform, keepWorldPose: false);
         actionCam.Transform.LocalPosition = ActionCameraPosition;

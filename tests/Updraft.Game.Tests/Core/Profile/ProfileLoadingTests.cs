@@ -1,3 +1,4 @@
+using Updraft.Engine.Storage;
 using Updraft.Game.Core;
 using Updraft.Game.Sound;
 using Updraft.Game.Tests.TestSupport;
@@ -58,30 +59,48 @@ public class ProfileLoadingTests
         Assert.Same(requests.Values[0].Item2, requests.Values[1].Item2);
     }
 
-    [Fact]
-    public void UnreadableStoredProfile_IsKeptAside_ReportedOnce_AndANewProfileStarts()
+    [Theory]
+    [InlineData("""{"playerBank":12,"currentLevelIndex":""")]
+    [InlineData("""{"skinProgress":1e39}""")]
+    [InlineData("""{"currentLevelIndex":"3"}""")]
+    [InlineData("""{"obstainedSkins":[1,2.5]}""")]
+    [InlineData("""{"playerBank":2147483648}""")]
+    [InlineData("""{"currentCopterSkin":1,"\uD800":0}""")]
+    public void UnreadableStoredProfile_IsKeptAside_ReportedOnce_AndANewProfileStarts(string unreadable)
     {
-        const string garbage = """{"playerBank":12,"currentLevelIndex":""";
-        using var game = new GameFixture(garbage);
+        using var game = new GameFixture(unreadable);
 
         game.Host.RunFrames(1);
 
-        var asideKey = $"_playerSave.unreadable-{GameFixture.DefaultNow.UtcDateTime.ToFileTimeUtc()}";
-        Assert.Equal(garbage, game.Store.GetString(asideKey));
+        Assert.Equal(unreadable, game.Store.GetString("_playerSave.unreadable-1"));
         Assert.Equal(new Player().ToJson(), game.Player.ToJson());
         var report = Assert.Single(game.Log);
-        Assert.Contains(asideKey, report);
+        Assert.Contains("_playerSave.unreadable-1", report);
+        Assert.Contains("a new profile was started", report);
 
         game.Host.Dispose();
 
-        Assert.Equal(garbage, game.Store.GetString(asideKey));
+        Assert.Equal(unreadable, game.Store.GetString("_playerSave.unreadable-1"));
         Assert.True(Player.TryParse(game.Store.GetString("_playerSave"), out _, out _));
     }
 
     [Fact]
-    public void UnreadableProfile_SeenTwiceAtTheSameInstant_KeepsBothCopies()
+    public void UnreadableStoredProfile_WithAReadableBackup_StartsFromTheBackup()
     {
-        var store = new Updraft.Engine.Storage.MemoryPreferenceStore();
+        var store = new MemoryPreferenceStore();
+        store.Backup["_playerSave"] = Profiles.With(p => p.CurrentLevelIndex = 2);
+        using var game = new GameFixture("""{"currentLevelIndex":"three"}""", store: store);
+
+        game.Host.RunFrames(1);
+
+        Assert.Equal(2, game.Player.CurrentLevelIndex);
+        Assert.Contains("started from the backup", Assert.Single(game.Log));
+    }
+
+    [Fact]
+    public void UnreadableProfile_SeenTwice_KeepsBothCopies()
+    {
+        var store = new MemoryPreferenceStore();
         using (var first = new GameFixture("first bad text", store: store))
         {
             first.Host.RunFrames(1);
@@ -91,9 +110,37 @@ public class ProfileLoadingTests
         using var second = new GameFixture(store: store);
         second.Host.RunFrames(1);
 
-        var stamp = GameFixture.DefaultNow.UtcDateTime.ToFileTimeUtc();
-        Assert.Equal("first bad text", store.GetString($"_playerSave.unreadable-{stamp}"));
-        Assert.Equal("second bad text", store.GetString($"_playerSave.unreadable-{stamp}-2"));
+        Assert.Equal("first bad text", store.GetString("_playerSave.unreadable-1"));
+        Assert.Equal("second bad text", store.GetString("_playerSave.unreadable-2"));
+    }
+
+    [Fact]
+    public void UnknownKeys_AreIgnored_AndNamedInOneLine_OnOneLineWhateverTheyHold()
+    {
+        const string stored = """{"currentLevelIndx":7,"levelsPlayed":30,"odd\nkey":1}""";
+        using var game = new GameFixture(stored);
+
+        game.Host.RunFrames(1);
+
+        Assert.Equal(0, game.Player.CurrentLevelIndex);
+        Assert.Equal(30, game.Player.LevelsPlayed);
+        var report = Assert.Single(game.Log);
+        Assert.Contains("\"currentLevelIndx\"", report);
+        Assert.Contains("\"odd\\nkey\"", report);
+        Assert.DoesNotContain('\n', report);
+        Assert.Equal(stored, game.Store.GetString("_playerSave"));
+    }
+
+    [Fact]
+    public void AStoredProfileOfAnOlderBuild_LackingKeys_LoadsQuietly()
+    {
+        using var game = new GameFixture("""{"currentLevelIndex":2,"levelsPlayed":9}""");
+
+        game.Host.RunFrames(1);
+
+        Assert.Equal(2, game.Player.CurrentLevelIndex);
+        Assert.Equal(20, game.Player.ExpPerWin);
+        Assert.Empty(game.Log);
     }
 
     [Fact]
