@@ -6,7 +6,8 @@ namespace Updraft.Desktop;
 
 /// <summary>
 /// The game's executable. Exit codes: 0 done (or help shown), 1 the game could not start or finish its work
-/// (no display, unreadable content, a screenshot that could not be written), 2 a bad command line.
+/// (no display, unreadable content, a screenshot that could not be written, a last save that failed), 2 a bad
+/// command line.
 /// </summary>
 public static class Program
 {

@@ -12,6 +12,9 @@ namespace Updraft.Game;
 
 public static partial class GameScene
 {
+    /// <summary>The narrowest window shape (width ÷ height) at which the game camera's field of view is its vertical one.</summary>
+    public const float GameCameraFitAspect = 3f / 4f;
+
     /// <summary>
     /// The menu's rotation point, the helicopter with its sniper, and the game camera's rig. The rig starts on the
     /// helicopter's menu view, so the first frames (the start screen) already frame the helicopter; the camera
@@ -29,6 +32,9 @@ public static partial class GameScene
         {
             IsMain = true,
             FieldOfView = content.GameStorage.DeffaultFov,
+            // A node's group is about as wide as it is tall: a window narrower than 3:4 keeps the width a 3:4
+            // one shows and sees more sky and sea instead, so no stickman drifts out at the sides.
+            HorizontalFitAspect = GameCameraFitAspect,
             NearClip = 0.1f,
             FarClip = 2000f,
         });

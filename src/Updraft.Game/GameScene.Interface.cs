@@ -36,5 +36,6 @@ public static partial class GameScene
         scene.Add(canvas.GameObject);
 
         InterfaceLayout.AddSavedEffects(scene);
+        InterfaceLayout.AddSaveNotice(scene, playerStorage);
     }
 }

@@ -45,13 +45,6 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
     private int RunWindow(Scene scene, IPreferenceStore store, string assetsDirectory)
     {
         string directory = options.CrashPreviewDirectory!;
-        if (options.Headless)
-        {
-            errors.WriteLine("--crash-preview draws pictures and needs a window: it cannot be used with --headless");
-            scene.Quit();
-            return 2;
-        }
-
         try
         {
             Directory.CreateDirectory(directory);

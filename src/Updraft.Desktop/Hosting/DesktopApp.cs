@@ -16,7 +16,7 @@ internal delegate void SceneBuilder(Scene scene, GameServices services);
 /// <summary>
 /// One run of the game: opens the profile, builds the scene with the host's services and hands it to the windowed or
 /// the headless loop. Returns the process exit code: 0 done, 1 the game could not start (no display, unreadable
-/// content, unusable profile directory).
+/// content, unusable profile directory) or its last save failed.
 /// </summary>
 internal static class DesktopApp
 {
@@ -112,6 +112,19 @@ internal static class DesktopApp
             StateHashReport.Attach(scene, output ?? Console.Out);
         }
 
+        using var eventLog = OpenEventLog(options, errors);
+        if (options.EventLog != null)
+        {
+            if (eventLog == null)
+            {
+                audio?.Dispose();
+                scene.Quit();
+                return 1;
+            }
+
+            GameEventLog.Attach(scene, eventLog);
+        }
+
         UiDumpFile? uiDump = null;
         if (options.UiDump is string dumpPath)
         {
@@ -124,14 +137,34 @@ internal static class DesktopApp
             }
         }
 
-        if (options.CrashPreviewDirectory != null)
+        int code = options.CrashPreviewDirectory != null
+            ? new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio)
+            : options.Headless
+                ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
+                : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
+
+        // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
+        // reported on standard error when the writes started failing.
+        return code == 0 && store.WriteFailure != null ? 1 : code;
+    }
+
+    /// <summary>The event log's file, new or emptied; null (and said on <paramref name="errors"/>) when it cannot be written, or when no log was asked for.</summary>
+    private static FileStream? OpenEventLog(LaunchOptions options, TextWriter errors)
+    {
+        if (options.EventLog is not string path)
         {
-            return new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio);
+            return null;
         }
 
-        return options.Headless
-            ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
-            : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"cannot write the event log {path}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>

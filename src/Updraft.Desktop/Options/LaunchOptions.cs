@@ -33,6 +33,9 @@ public sealed record LaunchOptions
 
     /// <summary>Prints one line <c>state_hash=&lt;16 hex digits&gt;</c> on standard output at exit.</summary>
     public bool StateHash { get; init; }
+
+    /// <summary>File that receives the game's events as JSON lines.</summary>
+    public string? EventLog { get; init; }
     /// <summary>Frames per second the window is held to; 0 lets it run as fast as it can; null follows the display.</summary>
     public int? Fps { get; init; }
 

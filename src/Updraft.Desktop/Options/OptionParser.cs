@@ -22,6 +22,7 @@ internal static class OptionParser
           --autoplay           let a bot play the game
           --crash-preview DIR  write pictures of one crash sequence into DIR
           --state-hash         print state_hash=<16 hex digits> at exit: a hash of the game's state
+          --event-log FILE     write the game's events to FILE, one JSON object a line
           --fps N              hold the window to N frames per second (0: as fast as it can)
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
@@ -96,6 +97,7 @@ internal static class OptionParser
                 case "--frame-log":
                 case "--quality":
                 case "--ui-dump":
+                case "--event-log":
                     string? value = inlineValue;
                     if (value == null)
                     {
@@ -117,7 +119,9 @@ internal static class OptionParser
                         case "--frames":
                             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                             {
-                                return ParseResult.Fail($"--frames needs a whole number of at least 1, not '{value}'");
+                                return ParseResult.Fail(IsDigits(value) && value.TrimStart('0').Length > 0
+                                    ? $"--frames can be at most {int.MaxValue}, not '{value}'"
+                                    : $"--frames needs a whole number from 1 to {int.MaxValue}, not '{value}'");
                             }
 
                             o = o with { Frames = frames };
@@ -131,6 +135,11 @@ internal static class OptionParser
                             o = o with { Seed = seed };
                             break;
                         case "--screenshot":
+                            if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                            {
+                                return ParseResult.Fail($"--screenshot writes a PNG picture: the file name must end in .png, not '{value}'");
+                            }
+
                             o = o with { Screenshot = value };
                             break;
                         case "--profile-dir":
@@ -161,6 +170,9 @@ internal static class OptionParser
                         case "--ui-dump":
                             o = o with { UiDump = value };
                             break;
+                        case "--event-log":
+                            o = o with { EventLog = value };
+                            break;
                         default:
                             o = o with { CrashPreviewDirectory = value };
                             break;
@@ -178,6 +190,24 @@ internal static class OptionParser
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (o.Headless && o.CrashPreviewDirectory != null)
+        {
+            return ParseResult.Fail("--crash-preview draws pictures and needs a window: it cannot be used with --headless");
+        }
+
         return ParseResult.Run(o);
+    }
+
+    private static bool IsDigits(string value)
+    {
+        foreach (char c in value)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -5,7 +5,7 @@ namespace Updraft.Desktop.Rendering;
 
 /// <summary>
 /// The Raylib render texture behind each engine <see cref="EngineRenderTexture"/>, made when a camera first draws
-/// into it and freed when no camera has drawn into it for a while. Raylib keeps the picture bottom-up.
+/// into it, made anew when the engine texture changes size, and freed when no camera has drawn into it for a while. Raylib keeps the picture bottom-up.
 /// </summary>
 internal sealed class RenderTargetCache : IDisposable
 {
@@ -19,7 +19,15 @@ internal sealed class RenderTargetCache : IDisposable
     /// <summary>The target for <paramref name="target"/>, made on first use.</summary>
     public RenderTexture2D Get(EngineRenderTexture target, long frame)
     {
-        if (!entries.TryGetValue(target, out var entry))
+        if (entries.TryGetValue(target, out Entry? entry) && (entry.Gpu.Texture.Width != target.Width || entry.Gpu.Texture.Height != target.Height))
+        {
+            // The target changed size (it follows the window): draw into a new one of the new size.
+            Raylib.UnloadRenderTexture(entry.Gpu);
+            entries.Remove(target);
+            entry = null;
+        }
+
+        if (entry == null)
         {
             entry = new Entry { Gpu = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height)) };
             Raylib.SetTextureFilter(entry.Gpu.Texture, TextureFilter.Bilinear);

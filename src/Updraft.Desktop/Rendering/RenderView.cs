@@ -74,12 +74,14 @@ internal sealed class RenderView
         CameraForward = t.Forward;
         CameraUp = t.Up;
         CameraRight = t.Right;
-        TanHalfFov = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        // The drawn size decides the aspect, so the picture and the game's own projections agree.
+        float fov = camera.VerticalFieldOfViewAt(Aspect);
+        TanHalfFov = MathF.Tan(fov * 0.5f * Rotations.Deg2Rad);
         RaylibCamera = new Camera3D(
             RaylibSpace.Point(CameraPosition),
             RaylibSpace.Point(CameraPosition + CameraForward),
             RaylibSpace.Direction(CameraUp),
-            camera.FieldOfView,
+            fov,
             CameraProjection.Perspective);
     }
 

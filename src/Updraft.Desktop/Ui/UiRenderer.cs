@@ -82,7 +82,7 @@ public sealed class UiRenderer : IDisposable
     private void DrawQuad(in UiDrawItem item)
     {
         var tint = ToRaylib(item.Color);
-        if (item.Shadow is { } shadow && item.Rotation == 0f)
+        if (item.Shadow is { } shadow)
         {
             DrawShadow(item, shadow);
         }
@@ -137,8 +137,70 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        if (item.CornerRadius > 0f && size == item.Size)
+        {
+            DrawRoundedTurned(item.Center, item.Size, item.CornerRadius, item.Rotation, tint);
+            return;
+        }
+
         var origin = item.Size * 0.5f - offset;
         Raylib.DrawRectanglePro(new Rectangle(item.Center.X, item.Center.Y, size.X, size.Y), origin, item.Rotation, tint);
+    }
+
+    /// <summary>
+    /// A rounded rectangle turned by <paramref name="rotation"/> degrees about its centre, as one triangle fan over
+    /// its outline, so a translucent colour covers every pixel once.
+    /// </summary>
+    private static void DrawRoundedTurned(Vector2 center, Vector2 size, float radius, float rotation, RlColor tint)
+    {
+        var half = size * 0.5f;
+        float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
+        if (half.X <= 0f || half.Y <= 0f)
+        {
+            return;
+        }
+
+        float rad = rotation * Rotations.Deg2Rad;
+        var turn = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var shapes = Raylib.GetShapesTextureRectangle();
+        var shapesTexture = Raylib.GetShapesTexture();
+        var uv = new Vector2((shapes.X + 0.5f) / Math.Max(1, shapesTexture.Width), (shapes.Y + 0.5f) / Math.Max(1, shapesTexture.Height));
+        Rlgl.SetTexture(shapesTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = RoundedOutline(0, half, r);
+        for (int i = 1; i <= 4 * RoundSegments; i++)
+        {
+            var next = RoundedOutline(i % (4 * RoundSegments), half, r);
+            Vertex(center, Vector2.Zero, half, turn, false, uv);
+            Vertex(center, previous, half, turn, false, uv);
+            Vertex(center, next, half, turn, false, uv);
+            Vertex(center, next, half, turn, false, uv);
+            Vertex(center, Vector2.Zero, half, turn, false, uv);
+            Vertex(center, next, half, turn, false, uv);
+            Vertex(center, previous, half, turn, false, uv);
+            Vertex(center, previous, half, turn, false, uv);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Point <paramref name="i"/> of a rounded rectangle's outline: <see cref="RoundSegments"/> steps around each corner's arc, corner by corner.</summary>
+    private static Vector2 RoundedOutline(int i, Vector2 half, float r)
+    {
+        int corner = i / RoundSegments;
+        float t = (i % RoundSegments) / (float)(RoundSegments - 1);
+        float a = (corner + t) * MathF.PI * 0.5f;
+        var c = corner switch
+        {
+            0 => new Vector2(half.X - r, -half.Y + r),
+            1 => new Vector2(half.X - r, half.Y - r),
+            2 => new Vector2(-half.X + r, half.Y - r),
+            _ => new Vector2(-half.X + r, -half.Y + r),
+        };
+        return c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * r;
     }
 
     private void DrawTextured(in UiDrawItem item, RlTexture texture, bool flipped, RlColor tint)
@@ -273,6 +335,12 @@ public sealed class UiRenderer : IDisposable
         {
             float grow = shadow.Softness * k / ShadowLayers * 0.5f;
             var size = item.Size + new Vector2(grow * 2f);
+            if (item.Rotation != 0f)
+            {
+                DrawRoundedTurned(item.Center + shadow.Offset, size, item.CornerRadius + grow, item.Rotation, c);
+                continue;
+            }
+
             var r = new Rectangle(topLeft.X - grow, topLeft.Y - grow, size.X, size.Y);
             Raylib.DrawRectangleRounded(r, Roundness(item.CornerRadius + grow, size), RoundSegments, c);
         }

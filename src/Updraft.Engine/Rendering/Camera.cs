@@ -22,8 +22,22 @@ public enum DepthTextureMode
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view, degrees.</summary>
+    /// <summary>
+    /// Field of view, degrees: the vertical one in a view at least as wide as <see cref="HorizontalFitAspect"/>;
+    /// see <see cref="VerticalFieldOfView"/> for the angle the camera draws with.
+    /// </summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The aspect (width ÷ height) below which the camera keeps its horizontal extent instead of its vertical one:
+    /// in a narrower view it shows as much across as <see cref="FieldOfView"/> shows at this aspect, and sees more
+    /// above and below, so a tall window never cuts off the sides of what a wide one frames. 0 (the default) keeps
+    /// <see cref="FieldOfView"/> vertical at every aspect.
+    /// </summary>
+    public float HorizontalFitAspect { get; set; }
+
+    /// <summary>The vertical field of view, degrees, that the camera draws with at its current <see cref="Aspect"/>.</summary>
+    public float VerticalFieldOfView => VerticalFieldOfViewAt(Aspect);
 
     public float NearClip { get; set; } = 0.1f;
 
@@ -50,6 +64,18 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The vertical field of view, degrees, at <paramref name="aspect"/> (width ÷ height).</summary>
+    public float VerticalFieldOfViewAt(float aspect)
+    {
+        if (!(HorizontalFitAspect > 0f) || aspect >= HorizontalFitAspect || aspect <= 0f)
+        {
+            return FieldOfView;
+        }
+
+        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad) * HorizontalFitAspect / aspect;
+        return 2f * MathF.Atan(tan) * Rotations.Rad2Deg;
+    }
+
     /// <summary>The ray from the camera through a screen point (pixels, origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
@@ -59,7 +85,7 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector2 viewport)
     {
-        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
+        float tan = MathF.Tan(VerticalFieldOfView * 0.5f * Rotations.Deg2Rad);
         var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect, (viewport.Y * 2f - 1f) * tan, 1f);
         var dir = Vector3.Normalize(Transform.TransformDirection(local));
         return new Ray(Transform.Position, dir);
@@ -69,7 +95,7 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var c = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
+        float tan = MathF.Tan(VerticalFieldOfView * 0.5f * Rotations.Deg2Rad);
         if (MathF.Abs(c.Z) < 1e-6f)
         {
             return new Vector3(0.5f, 0.5f, c.Z);

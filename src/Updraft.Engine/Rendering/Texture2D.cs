@@ -41,12 +41,19 @@ public sealed class Texture2D
     }
 }
 
-/// <summary>A render target: a camera draws into it and an image can show it.</summary>
+/// <summary>A render target: a camera draws into it and an image can show it. Its size may change; the picture is redrawn at the new size.</summary>
 public sealed class RenderTexture(string name, int width, int height)
 {
     public string Name { get; } = name;
 
-    public int Width { get; } = width;
+    public int Width { get; private set; } = Math.Max(1, width);
 
-    public int Height { get; } = height;
+    public int Height { get; private set; } = Math.Max(1, height);
+
+    /// <summary>Changes the size, at least one pixel each way.</summary>
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
 }

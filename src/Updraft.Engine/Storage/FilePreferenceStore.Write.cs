@@ -115,7 +115,7 @@ public sealed partial class FilePreferenceStore
         var kind = FileKinds.Of(path);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {
-            throw new IOException($"{name} is {FileKinds.Describe(kind)}, not a regular file");
+            throw new IOException(NotARegularFile(name, kind));
         }
     }
 

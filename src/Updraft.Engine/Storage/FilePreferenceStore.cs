@@ -187,6 +187,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
                 {
                     // Saving now would replace the only copy of what could not be read.
                     writeBlocked = $"{FileName} could not be read nor kept aside";
+                    WriteFailure = writeBlocked;
                     problem = $"{FilePath} could not be read ({reason}) nor kept aside ({aside}); it is left as it is and nothing will be saved over it";
                 }
 
@@ -202,6 +203,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
                 break;
 
             default:
+                // Known now that no write can succeed: say so from the start, in this one line.
+                WriteFailure = NotARegularFile(FileName, kind);
                 problem = $"{FilePath} is {FileKinds.Describe(kind)}, not a regular file: it was not opened, and the profile cannot be saved until it is removed";
                 break;
         }
@@ -313,6 +316,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
 
         return target;
     }
+
+    private static string NotARegularFile(string name, FileKind kind) => $"{name} is {FileKinds.Describe(kind)}, not a regular file";
 
     /// <summary>An exception's message on one line, without the path that file errors append.</summary>
     private static string OneLine(Exception e)

@@ -13,6 +13,10 @@ internal static class ContentRules
     private const float OrdinaryShotLifetime = 1.5f;
 
     private const int MaxStickmenPerNode = 9;
+
+    /// <summary>Bounds on the level list: a level is built in full when it is played, node by node.</summary>
+    private const int MaxLevels = 1000;
+    private const int MaxNodesPerLevel = 50;
     private const int MaxBalloonsToSave = 5;
 
     public static void CheckTuning(string file, GameStorage t)
@@ -118,6 +122,11 @@ internal static class ContentRules
             throw new ContentException(file, "levels is empty; at least one level is needed");
         }
 
+        if (levels.Count > MaxLevels)
+        {
+            throw new ContentException(file, $"levels has {levels.Count} levels; at most {MaxLevels} are allowed");
+        }
+
         int most = Math.Min(MaxStickmenPerNode, kindCount);
         float reachable = GroupRoom.ReachableArea(offsetFromNodeCentre);
         for (int l = 0; l < levels.Count; l++)
@@ -126,6 +135,11 @@ internal static class ContentRules
             if (nodes.Count == 0)
             {
                 throw new ContentException(file, $"levels[{l}].nodes is empty; every level needs at least one node");
+            }
+
+            if (nodes.Count > MaxNodesPerLevel)
+            {
+                throw new ContentException(file, $"levels[{l}].nodes has {nodes.Count} nodes; a level may have at most {MaxNodesPerLevel}");
             }
 
             for (int n = 0; n < nodes.Count; n++)

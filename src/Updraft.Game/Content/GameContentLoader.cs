@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Updraft.Engine.Storage;
 using Updraft.Game.Core;
 using Updraft.Game.Crash;
 using Updraft.Game.Helicopter;
@@ -24,6 +25,9 @@ public static class GameContentLoader
     public const string SkinsFile = "skins.json";
     public const string SoundsFile = "sounds.json";
     public const string CrashFile = "crash.json";
+
+    /// <summary>The largest data file read: the shipped ones are a few kilobytes; anything near this is not a level list but a mistake.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions options = CreateOptions();
 
@@ -87,14 +91,27 @@ public static class GameContentLoader
         where T : class
     {
         string path = Path.Combine(dataDirectory, fileName);
-        if (!File.Exists(path))
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
         {
             throw new ContentException(fileName, $"the file is missing; it must be in {dataDirectory}");
+        }
+
+        // Checked before opening: a named pipe would wait for a writer, a device would read forever.
+        if (kind != FileKind.Regular)
+        {
+            throw new ContentException(fileName, $"the file is {FileKinds.Describe(kind)}; it must be a regular file");
         }
 
         string text;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                throw new ContentException(fileName, $"the file is {size} bytes long; a data file may be at most 4 MB ({MaxFileBytes} bytes)");
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -131,6 +148,11 @@ public static class GameContentLoader
             {
                 string at = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "the whole file" : ex.Path.TrimStart('$', '.');
                 throw new ContentException(fileName, $"{at} cannot be read: {Reason(ex.Message)}");
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException)
+            {
+                // The shape check refuses what it knows to be unreadable; this keeps anything it missed to one line.
+                throw new ContentException(fileName, $"the file cannot be read: {Reason(ex.Message)}");
             }
         }
     }

@@ -13,6 +13,8 @@ namespace Updraft.Game.Content;
 /// </summary>
 internal static class JsonShape
 {
+    private const string NotUnicode = "a text must be Unicode, and an escaped half of a surrogate pair (\\uD800 to \\uDFFF) must come with its other half";
+
     public static void Check(string fileName, JsonElement element, Type type, JsonSerializerOptions options)
         => Check(fileName, element, type, "", options);
 
@@ -30,7 +32,7 @@ internal static class JsonShape
 
         if (type == typeof(float))
         {
-            if (e.ValueKind != JsonValueKind.Number || !float.IsFinite((float)e.GetDouble()))
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double number) || !float.IsFinite((float)number))
             {
                 throw Fail(file, path, e, "it must be a number");
             }
@@ -45,12 +47,13 @@ internal static class JsonShape
                 throw Fail(file, path, e, "it must be a text in double quotes");
             }
 
+            Text(file, path, e);
             return;
         }
 
         if (type == typeof(Color))
         {
-            if (e.ValueKind != JsonValueKind.String || !Color.TryParseHex(e.GetString(), out _))
+            if (e.ValueKind != JsonValueKind.String || !Color.TryParseHex(Text(file, path, e), out _))
             {
                 throw Fail(file, path, e, "it must be a colour written \"#RRGGBB\" or \"#RRGGBBAA\"");
             }
@@ -61,7 +64,7 @@ internal static class JsonShape
         if (type.IsEnum)
         {
             string[] names = Enum.GetNames(type);
-            if (e.ValueKind != JsonValueKind.String || Array.IndexOf(names, e.GetString()) < 0)
+            if (e.ValueKind != JsonValueKind.String || Array.IndexOf(names, Text(file, path, e)) < 0)
             {
                 throw Fail(file, path, e, $"it must be one of {string.Join(", ", names)}");
             }
@@ -106,13 +109,14 @@ internal static class JsonShape
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in e.EnumerateObject())
         {
-            string at = Join(path, property.Name);
-            if (!seen.Add(property.Name))
+            string key = KeyOf(file, path, property);
+            string at = Join(path, key);
+            if (!seen.Add(key))
             {
                 throw new ContentException(file, $"{at} is given twice");
             }
 
-            var field = Find(info, property.Name)
+            var field = Find(info, key)
                 ?? throw new ContentException(file, $"{at} is not a known field; the fields here are {Fields(info)}");
             Check(file, property.Value, field.PropertyType, at, options);
         }
@@ -125,6 +129,33 @@ internal static class JsonShape
             }
         }
     }
+
+    /// <summary>A text value; an escaped half of a surrogate pair, which is not a character, is refused with the entry's name.</summary>
+    private static string Text(string file, string path, JsonElement e)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException(file, $"{Name(path)} is {Shorten(e.GetRawText())}; {NotUnicode}");
+        }
+    }
+
+    private static string KeyOf(string file, string path, JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException(file, $"{Name(path)} has a key that is not valid text; {NotUnicode}");
+        }
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 60 ? raw : raw[..57] + "...";
 
     private static JsonPropertyInfo? Find(JsonTypeInfo info, string name)
     {
@@ -157,9 +188,23 @@ internal static class JsonShape
     private static ContentException Fail(string file, string path, JsonElement e, string rule)
         => new(file, $"{Name(path)} is {Describe(e)}; {rule}");
 
+    private static bool TryText(JsonElement e, out string text)
+    {
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
     internal static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"\"{e.GetString()}\"",
+        JsonValueKind.String => TryText(e, out string text) ? $"\"{text}\"" : Shorten(e.GetRawText()),
         JsonValueKind.Number => e.GetRawText(),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",

@@ -17,6 +17,9 @@ public sealed partial class GameManager
 
     public static readonly Channel<LevelResult> LevelFinishAction = new("GameManager.LevelFinishAction");
 
+    /// <summary>A running level is being lost, and why; raised right before <see cref="LevelFinishAction"/> with <see cref="LevelResult.lose"/>.</summary>
+    public static readonly Channel<LossCause> LevelLostAction = new("GameManager.LevelLostAction");
+
     /// <summary>The main panel is being shown.</summary>
     public static readonly Channel ToMainMenu = new("GameManager.ToMainMenu");
 

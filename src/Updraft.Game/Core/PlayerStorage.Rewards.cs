@@ -19,8 +19,13 @@ public sealed partial class PlayerStorage
             concretePlayer.AddMoney(MoneyEarnedOnLevel);
         }
 
+        int banked = result == LevelResult.win ? MoneyEarnedOnLevel : 0;
         MoneyEarnedOnLevel = 0;
         SavePlayer();
+        if (banked > 0)
+        {
+            CoinsBankedAction.Raise(banked);
+        }
     }
 
     /// <summary>A stickman was rescued in a running level: his coins join the level's count (banked only by a win).</summary>
@@ -61,6 +66,7 @@ public sealed partial class PlayerStorage
         HelicopterSkin.ChangeTexture.Raise(concretePlayer.currentCopterSkin);
         GetNextProgressSkin();
         SavePlayer();
+        SkinTakenAction.Raise(skin);
     }
 
     /// <summary>The first skin of the catalogue, in catalogue order, that the player does not own; None when every one is owned.</summary>

@@ -10,6 +10,9 @@ namespace Updraft.Game.Helicopter;
 /// </summary>
 public sealed class HelicopterController : Component
 {
+    /// <summary>Degrees the sight looks above the horizontal.</summary>
+    public const float SightTilt = 6f;
+
     private DependencyContainer? dependencyContainer;
     private GameStorage gameStorage = null!;
 
@@ -30,6 +33,17 @@ public sealed class HelicopterController : Component
         dependencyContainer.HelicopterController = this;
         dependencyContainer.InMenuView = InMenuView;
         dependencyContainer.CameraShootSpot = CameraShootSpot;
+
+        // The sight sits right of the nose's line; turned a little towards it, it centres the node the nose points
+        // at from the orbit's distance, so a group is framed evenly left and right. It also looks a few degrees
+        // up, since a group starts above its node's height and falls through it.
+        var sight = CameraShootSpot.LocalPosition;
+        float ahead = gameStorage.OffsetFromGroup - sight.Z;
+        if (ahead > 0f)
+        {
+            var look = new Vector3(-sight.X, ahead * MathF.Tan(SightTilt * Rotations.Deg2Rad), ahead);
+            CameraShootSpot.LocalRotation = Rotations.LookRotation(look, Vector3.UnitY);
+        }
     }
 
     protected override void OnActivate()

@@ -15,6 +15,9 @@ namespace Updraft.Game.Helicopter;
 /// </summary>
 public sealed class HelicopterFly : Component
 {
+    /// <summary>The helicopter arrived at a node of the running level, with the node's index: shooting opens.</summary>
+    public static readonly Channel<int> NodeReachedAction = new("HelicopterFly.NodeReachedAction");
+
     private GameStorage gameStorage = null!;
     private DependencyContainer dependencyContainer = null!;
     private HelicopterStateMachine helicopterStateMachine = null!;
@@ -126,6 +129,7 @@ public sealed class HelicopterFly : Component
         dependencyContainer.CameraGuide.ScopeFov();
         ShootPanel.ToogleShoot.Raise(true);
         worldNodes[NodeIndex].PrepareToPlayerShoot();
+        NodeReachedAction.Raise(NodeIndex);
     }
 
     public void OnNodeCompleted()

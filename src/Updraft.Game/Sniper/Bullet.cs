@@ -149,8 +149,7 @@ public sealed class Bullet : Component
             {
                 Time.TimeScale = 1f;
                 hasHit = true;
-                var part = hit.GameObject.GetComponent<StickmanCollisionPart>()
-                    ?? hit.Rigidbody?.GameObject.GetComponent<StickmanCollisionPart>();
+                var part = hit.GameObject.GetComponent<StickmanCollisionPart>();
                 if (part != null && IsInPlay(part))
                 {
                     part.InformParent();

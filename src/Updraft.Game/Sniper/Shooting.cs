@@ -134,8 +134,7 @@ public sealed class Shooting : Component
             return false;
         }
 
-        stickmanCollisionPart = hit.GameObject.GetComponent<StickmanCollisionPart>()
-            ?? hit.Rigidbody?.GameObject.GetComponent<StickmanCollisionPart>();
+        stickmanCollisionPart = hit.GameObject.GetComponent<StickmanCollisionPart>();
         if (stickmanCollisionPart?.Stickman is { IsSaved: false })
         {
             return true;

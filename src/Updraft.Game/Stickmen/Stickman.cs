@@ -276,12 +276,14 @@ public sealed partial class Stickman : Component
     private IEnumerator CheckDeath()
     {
         hasLeftView = false;
+        LossCause cause;
         while (true)
         {
             var pelvis = (Pelvis ?? Transform).Position;
             float fall = yStartPoint - pelvis.Y;
             if (fall > GameStorage.MaxDistanceToFall)
             {
+                cause = LossCause.Fell;
                 break;
             }
 
@@ -290,6 +292,7 @@ public sealed partial class Stickman : Component
                 leftViewTime += Time.DeltaTime;
                 if (leftViewTime >= LeftViewGrace)
                 {
+                    cause = LossCause.LeftView;
                     break;
                 }
             }
@@ -305,6 +308,7 @@ public sealed partial class Stickman : Component
 
         if (GameManager.LevelStarted)
         {
+            GameManager.LevelLostAction.Raise(cause);
             GameManager.LevelFinishAction.Raise(LevelResult.lose);
         }
     }

@@ -18,6 +18,9 @@ public sealed partial class StickmanBalloonHandler : Component
     /// <summary>Extra lift of every balloon of a rescued stickman: enough to carry him up.</summary>
     public const float RescueLift = 20f;
 
+    /// <summary>A balloon was tied to the handler's stickman (the last one needed comes before his rescue).</summary>
+    public static readonly Channel<StickmanBalloonHandler> BalloonTiedAction = new("StickmanBalloonHandler.BalloonTiedAction");
+
     private static readonly string[] digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     private readonly List<Balloon> cashedBalloons = new(5);
@@ -110,6 +113,7 @@ public sealed partial class StickmanBalloonHandler : Component
         Stickman?.SetDrag(CountDrag());
         stickmanCollisionPart.IsFree = false;
         AddBalloon(stickmanCollisionPart.Transform, mass * g / BalloonsToSave, stickmanCollisionPart.PartBody);
+        BalloonTiedAction.Raise(this);
         Stickman?.OnCollidedWithBalloon();
         if (ConnectedBalls < BalloonsToSave)
         {

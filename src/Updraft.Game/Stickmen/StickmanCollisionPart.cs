@@ -9,6 +9,9 @@ namespace Updraft.Game.Stickmen;
 /// </summary>
 public sealed partial class StickmanCollisionPart : Component
 {
+    /// <summary>A bullet reached this part; raised before the hit is handled.</summary>
+    public static readonly Channel<StickmanCollisionPart> HitAction = new("StickmanCollisionPart.HitAction");
+
     /// <summary>The ragdoll body of this part; a balloon's spring is tied to it.</summary>
     public required Rigidbody PartBody { get; init; }
 
@@ -24,6 +27,7 @@ public sealed partial class StickmanCollisionPart : Component
     /// <summary>Called by a bullet that reached this part: the handler learns whether the part was free before the hit.</summary>
     public void InformParent()
     {
+        HitAction.Raise(this);
         CollisionHandler?.HandleCollision(this, IsFree);
         IsFree = false;
     }

@@ -60,11 +60,8 @@ public static partial class InterfaceLayout
 
         var overlay = CreateStretched("Crash Overlay", c);
         var fade = overlay.GameObject.AddComponent<FadeGroup>();
-        // The crash camera films in portrait: its picture fills the portrait area, and the sky behind it fills
-        // the side bars of a landscape window instead of the picture being stretched.
-        CreateBackdrop("Crash Sky", overlay.Transform, Color.White, UiSprites.Sky);
-        var picture = UiFactory.CreateImage("Crash View", overlay.Transform, Color.White, UiSprites.Sky);
-        UiFactory.RectOf(picture).Stretch();
+        // The crash camera's picture has the window's shape, so it covers the whole window unstretched.
+        var picture = CreateBackdrop("Crash View", overlay.Transform, Color.White, UiSprites.Sky);
         overlay.GameObject.SetActive(false);
 
         // The stamps lie over everything, the crash picture included.
@@ -91,7 +88,7 @@ public static partial class InterfaceLayout
         });
     }
 
-    /// <summary>A hint in white bold on a translucent navy pill, so it reads over sky and sea alike.</summary>
+    /// <summary>A hint in white bold on a translucent navy pill, so it reads over sky and sea alike; it fades out of a number badge's way.</summary>
     private static RectTransform CreateCaption(string name, Transform parent, string content, Vector2 anchor, Vector2 size)
     {
         var pill = UiFactory.CreateImage(name, parent, UiStyle.Navy.WithAlpha(0.55f));
@@ -102,6 +99,8 @@ public static partial class InterfaceLayout
         var text = UiFactory.CreateText("Text", pill.Transform, content, 58, Color.White);
         text.Bold = true;
         UiFactory.RectOf(text).Stretch();
+        pill.GameObject.AddComponent<FadeGroup>();
+        pill.GameObject.AddComponent<CaptionClearance>();
         return rt;
     }
 

@@ -26,25 +26,12 @@ public static partial class InterfaceLayout
         return image;
     }
 
-    /// <summary>A soft white cloud: three overlapping pills, for the sky behind the start and menu screens.</summary>
+    /// <summary>A soft white cloud for the sky behind the start screen: one picture, so its puffs never show seams where they meet.</summary>
     private static void CreateCloud(Transform parent, Vector2 anchor, float width, float alpha)
     {
-        var cloud = UiFactory.CreateRect("Cloud", parent).Place(anchor, new Vector2(width, width * 0.45f));
-        var tint = Color.White.WithAlpha(alpha);
-        AddPuff(cloud.Transform, new Vector2(0f, 0f), new Vector2(1f, 0.55f), tint);
-        AddPuff(cloud.Transform, new Vector2(0.15f, 0.25f), new Vector2(0.5f, 0.75f), tint);
-        AddPuff(cloud.Transform, new Vector2(0.42f, 0.18f), new Vector2(0.45f, 0.6f), tint);
-
-        void AddPuff(Transform owner, Vector2 at, Vector2 size, Color color)
-        {
-            var puff = UiFactory.CreateImage("Puff", owner, color);
-            puff.RaycastTarget = false;
-            var rt = UiFactory.RectOf(puff);
-            rt.AnchorMin = at;
-            rt.AnchorMax = at + size;
-            rt.SizeDelta = Vector2.Zero;
-            puff.CornerRadius = width;
-        }
+        var cloud = UiFactory.CreateImage("Cloud", parent, Color.White.WithAlpha(alpha), UiSprites.Cloud);
+        cloud.RaycastTarget = false;
+        UiFactory.RectOf(cloud).Place(anchor, new Vector2(width, width * UiSprites.CloudAspect));
     }
 
     /// <summary>A caption with a soft navy drop behind it, both under one element (so a scale pulse moves both).</summary>
@@ -60,9 +47,16 @@ public static partial class InterfaceLayout
         return root;
     }
 
+    /// <summary>
+    /// A panel's root spans the whole window, whatever its shape: what is anchored to an edge or a corner (the
+    /// top bar, the coin counter) follows the window's edges, and what is anchored at the centre (titles, cards,
+    /// popups) stays centred at the size the canvas scale gives it, which the window's height sets in landscape.
+    /// </summary>
     private static GameObject CreatePanelRoot(string name, Transform canvas, out GameObject container)
     {
-        var root = CreateStretched(name, canvas).GameObject;
+        var rootRect = CreateStretched(name, canvas);
+        rootRect.UseFullScreen = true;
+        var root = rootRect.GameObject;
         container = CreateStretched("Container", root.Transform).GameObject;
         container.SetActive(false);
         return root;

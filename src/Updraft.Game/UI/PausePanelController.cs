@@ -113,6 +113,7 @@ public sealed class PausePanelController : Component
         SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
         if (GameManager.LevelStarted)
         {
+            GameManager.LevelLostAction.Raise(LossCause.LeftLevel);
             GameManager.LevelFinishAction.Raise(LevelResult.lose);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Engine;
+using EngineCamera = Updraft.Engine.Rendering.Camera;
 
 namespace Updraft.Game.UI;
 
@@ -30,7 +31,36 @@ public sealed partial class SavedEffectController
 
     protected override void OnDeactivate() => PlaySavedEffectAction.Leave(PlaySavedEffect);
 
-    public void PlaySavedEffect(Vector3 position) => GetFreeEffect().Play(position);
+    /// <summary>Half the emblem's width in world units, rim included.</summary>
+    public const float EmblemRadius = 0.7f;
+
+    /// <summary>Pixels kept free between an emblem and the bottom of the node markers' row.</summary>
+    public const float TopBarGap = 8f;
+
+    public void PlaySavedEffect(Vector3 position) => GetFreeEffect().Play(ClearOfTopBar(position));
+
+    /// <summary>
+    /// A stickman saved high in the view would pop his emblem over the node markers at the top: such an emblem is
+    /// moved down across the view, at the same distance from the camera, until it sits just under the markers' row.
+    /// </summary>
+    public Vector3 ClearOfTopBar(Vector3 position)
+    {
+        if (EngineCamera.MainOf(Scene) is not { } camera || Scene.FindFirst<LevelProgressContainer>() is not { } progress)
+        {
+            return position;
+        }
+
+        var screen = camera.WorldToScreenPoint(position);
+        if (screen.Z <= camera.NearClip)
+        {
+            return position;
+        }
+
+        float pixelsPerUnit = camera.PixelSize.Y / (2f * screen.Z * MathF.Tan(camera.VerticalFieldOfView * 0.5f * Rotations.Deg2Rad));
+        float ceiling = progress.BarRect.ScreenBounds.Y - TopBarGap;
+        float top = screen.Y + EmblemRadius * pixelsPerUnit;
+        return top <= ceiling ? position : position - camera.Transform.Up * ((top - ceiling) / pixelsPerUnit);
+    }
 
     public SavedEffectObject GetFreeEffect()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Updraft.Engine;
 
 namespace Updraft.Game.UI;
@@ -7,4 +8,7 @@ public sealed partial class ShootPanel : Component
 {
     /// <summary>Whether taps are accepted as shots from now on.</summary>
     public static readonly Channel<bool> ToogleShoot = new("ShootPanel.ToogleShoot");
+
+    /// <summary>A tap was taken as a shot, at this screen point (pixels from the window's bottom-left); raised right before <see cref="Core.GameManager.TriggerShoot"/>.</summary>
+    public static readonly Channel<Vector2> ShotTakenAction = new("ShootPanel.ShotTakenAction");
 }

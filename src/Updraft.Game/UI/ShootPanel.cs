@@ -71,6 +71,7 @@ public sealed partial class ShootPanel : IPointerDownHandler
         // The pointer as it stands now, not where the event says it was pressed.
         var pointer = input.PointerPosition;
         var ray = DependencyContainer.CameraGuide.MyCam.ScreenPointToRay(pointer);
+        ShotTakenAction.Raise(pointer);
         GameManager.TriggerShoot.Raise(ray.Direction);
     }
 

@@ -4,8 +4,8 @@ using Updraft.Engine.Rendering;
 namespace Updraft.Game.UI;
 
 /// <summary>
-/// The interface's pictures, drawn in code once and shared: node markers, the coin, the rescue emblem and the
-/// sky gradient behind the start screen. Edges are anti-aliased over one pixel so they stay smooth when scaled.
+/// The interface's pictures, drawn in code once and shared: node markers, the coin, the rescue emblem, the
+/// sky gradient and the clouds behind the start screen. Edges are anti-aliased over one pixel so they stay smooth when scaled.
 /// </summary>
 public static class UiSprites
 {
@@ -16,6 +16,7 @@ public static class UiSprites
     private static Texture2D? coin;
     private static Texture2D? emblem;
     private static Texture2D? sky;
+    private static Texture2D? cloud;
 
     /// <summary>A node not yet completed: a white ring around a faint disc.</summary>
     public static Texture2D MarkerOpen => markerOpen ??= Disc("Marker open", new Color(0.11f, 0.16f, 0.29f, 0.35f), Color.White, 0.16f, check: null);
@@ -30,6 +31,15 @@ public static class UiSprites
 
     /// <summary>Pale at the bottom (the horizon), deep blue at the top.</summary>
     public static Texture2D Sky => sky ??= Gradient("Sky", UiStyle.SkyHorizon, UiStyle.SkyTop);
+
+    /// <summary>Height of <see cref="Cloud"/> over its width.</summary>
+    public const float CloudAspect = 0.45f;
+
+    /// <summary>
+    /// A cloud as one shape: a flat-bottomed pill with three round heads on top, merged into one outline before it
+    /// is drawn, with a faint blue-grey underside. Tinting the image sets its opacity evenly over the whole cloud.
+    /// </summary>
+    public static Texture2D Cloud => cloud ??= CloudPicture();
 
     private static Texture2D Disc(string name, Color fill, Color ring, float ringWidth, Color? check)
     {
@@ -87,6 +97,40 @@ public static class UiSprites
 
         t.Apply();
         return t;
+    }
+
+    private static Texture2D CloudPicture()
+    {
+        const int width = 256;
+        int height = (int)MathF.Round(width * CloudAspect);
+        var t = new Texture2D("Cloud", width, height);
+        var underside = Color.FromHex("#DCEAF7");
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                // Units of the picture's width, y up from the bottom edge.
+                var p = new Vector2(x + 0.5f, y + 0.5f) / width;
+                float d = PillDistance(p, new Vector2(0.04f, 0.02f), new Vector2(0.96f, 0.22f));
+                d = MathF.Min(d, Vector2.Distance(p, new Vector2(0.32f, 0.22f)) - 0.17f);
+                d = MathF.Min(d, Vector2.Distance(p, new Vector2(0.57f, 0.26f)) - 0.175f);
+                d = MathF.Min(d, Vector2.Distance(p, new Vector2(0.79f, 0.2f)) - 0.12f);
+                float coverage = Math.Clamp(0.5f - d * width, 0f, 1f);
+                float lift = Math.Clamp((p.Y - 0.02f) / 0.25f, 0f, 1f);
+                t[x, y] = Color.Lerp(underside, Color.White, lift * lift * (3f - 2f * lift)).WithAlpha(coverage);
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Signed distance from <paramref name="p"/> to a box from <paramref name="min"/> to <paramref name="max"/> whose ends are half-circles.</summary>
+    private static float PillDistance(Vector2 p, Vector2 min, Vector2 max)
+    {
+        float r = (max.Y - min.Y) * 0.5f;
+        float y = (min.Y + max.Y) * 0.5f;
+        return SegmentDistance(p, new Vector2(min.X + r, y), new Vector2(max.X - r, y)) - r;
     }
 
     private static Texture2D Gradient(string name, Color bottom, Color top)

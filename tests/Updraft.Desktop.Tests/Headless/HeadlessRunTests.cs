@@ -96,4 +96,62 @@ public sealed class HeadlessRunTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         Assert.True(File.Exists(Path.Combine(profile, "prefs.json")));
     }
+
+    [Fact]
+    public void AProcessKilledAfterAWonLevel_KeepsTheWin()
+    {
+        using var temp = new TempDirectory();
+        string profile = temp["profile"];
+        string prefs = Path.Combine(profile, "prefs.json");
+        using var process = DesktopProcess.Start(["--headless", "--autoplay", "--seed", "7", "--profile-dir", profile], NoDisplay(temp));
+
+        // Nothing is stored before the first level ends; the win is on disk as soon as it is decided.
+        bool won = false;
+        for (int i = 0; i < 18000 && !won && !process.HasExited; i++)
+        {
+            Thread.Sleep(10);
+            won = StoredLevelIndex(prefs) >= 1;
+        }
+
+        Assert.False(process.HasExited, "the endless headless run stopped on its own");
+        process.Kill();
+        var killed = DesktopProcess.Finish(process);
+        Assert.True(won, $"no win reached the profile while the bot played; stderr: {killed.Stderr}");
+
+        Assert.Equal(1, StoredLevelIndex(prefs));
+        var next = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp));
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}; stderr: {next.Stderr}");
+        Assert.Empty(next.Stderr);
+        Assert.Equal(1, StoredLevelIndex(prefs));
+    }
+
+    [Fact]
+    public void AProfileThatBecameAFolder_IsOneLine_TheRunGoesOn_AndTheQuitExitsWith1()
+    {
+        using var temp = new TempDirectory();
+        string profile = temp["profile"];
+        Directory.CreateDirectory(Path.Combine(profile, "prefs.json"));
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "30", "--profile-dir", profile], NoDisplay(temp));
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is a folder, not a regular file", line);
+        Assert.True(Directory.Exists(Path.Combine(profile, "prefs.json")));
+    }
+
+    /// <summary>The level index of the profile stored in <paramref name="prefs"/>, or -1 while there is none.</summary>
+    private static int StoredLevelIndex(string prefs)
+    {
+        try
+        {
+            using var outer = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs));
+            using var inner = System.Text.Json.JsonDocument.Parse(outer.RootElement.GetProperty("_playerSave").GetString()!);
+            return inner.RootElement.GetProperty("currentLevelIndex").GetInt32();
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
+        {
+            return -1;
+        }
+    }
 }

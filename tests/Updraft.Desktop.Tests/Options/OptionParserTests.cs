@@ -13,10 +13,12 @@ public sealed class OptionParserTests
         { ["--profile-dir", "/tmp/p q", "--crash-preview=shots"], new LaunchOptions { ProfileDirectory = "/tmp/p q", CrashPreviewDirectory = "shots" } },
         { ["--data-dir=my data"], new LaunchOptions { DataDirectory = "my data" } },
         { ["--headless", "--state-hash"], new LaunchOptions { Headless = true, StateHash = true } },
+        { ["--event-log=events.jsonl"], new LaunchOptions { EventLog = "events.jsonl" } },
         { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
+        { ["--screenshot=Shot.PNG", "--frames", "2147483647"], new LaunchOptions { Screenshot = "Shot.PNG", Frames = int.MaxValue } },
     };
 
     [Theory]
@@ -43,6 +45,7 @@ public sealed class OptionParserTests
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData("--mute=yes")]
     [InlineData("--state-hash=on")]
+    [InlineData("--event-log")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]
@@ -50,6 +53,9 @@ public sealed class OptionParserTests
     [InlineData("--frame-log")]
     [InlineData("--quality", "medium")]
     [InlineData("--quality", "LOW")]
+    [InlineData("--headless", "--crash-preview", "shots")]
+    [InlineData("--screenshot", "x.jpg")]
+    [InlineData("--frames", "99999999999")]
     public void ABadCommandLine_ExitsWithCode2_AndPrintsTheUsageOnStandardError(params string[] args)
     {
         var output = new StringWriter();
@@ -61,6 +67,19 @@ public sealed class OptionParserTests
         Assert.StartsWith("updraft: ", errors.ToString());
         Assert.Contains(OptionParser.Usage, errors.ToString());
         Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames=99999999999", "--frames can be at most 2147483647, not '99999999999'")]
+    [InlineData("--frames=0", "--frames needs a whole number from 1 to 2147483647, not '0'")]
+    [InlineData("--screenshot=x.jpg", "--screenshot writes a PNG picture: the file name must end in .png, not 'x.jpg'")]
+    [InlineData("--screenshot=png", "--screenshot writes a PNG picture: the file name must end in .png, not 'png'")]
+    public void AValueOutsideWhatAnOptionTakes_IsNamedWithWhatItTakes(string arg, string error)
+    {
+        var result = OptionParser.Parse([arg]);
+
+        Assert.Equal(ParseOutcome.Error, result.Outcome);
+        Assert.Equal(error, result.Error);
     }
 
     [Theory]

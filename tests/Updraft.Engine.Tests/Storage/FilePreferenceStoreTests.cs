@@ -311,13 +311,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var report = Assert.Single(ReportLines());
         Assert.Contains($"is a {what}, not a regular file", report);
         Assert.Contains("started from " + Backup, report);
+        Assert.Equal($"prefs.json is a {what}, not a regular file", store.WriteFailure);
 
         store.SetString("k", "new");
         store.Save();
 
         Assert.Equal($"prefs.json is a {what}, not a regular file", store.WriteFailure);
         Assert.True(store.HasPendingChanges);
-        Assert.Equal(2, ReportLines().Length);
+        Assert.Single(ReportLines());
         Assert.Equal(what == "folder", Directory.Exists(Prefs));
         Assert.Equal("backed up", ValueIn(Backup));
     }

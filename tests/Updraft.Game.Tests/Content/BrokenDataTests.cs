@@ -35,6 +35,9 @@ public class BrokenDataTests
     [InlineData("tuning.json", "circSpeed", Delete, "tuning.json: circSpeed is missing; every field of this entry must be given")]
     [InlineData("tuning.json", "speed", "\"fast\"", "tuning.json: speed is \"fast\"; it must be a number")]
     [InlineData("tuning.json", "playerLevelToRateUs", "2.5", "tuning.json: playerLevelToRateUs is 2.5; it must be a whole number")]
+    [InlineData("tuning.json", "speed", "1e400", "tuning.json: speed is 1e400; it must be a number")]
+    [InlineData("tuning.json", "speed", "1e39", "tuning.json: speed is 1e39; it must be a number")]
+    [InlineData("tuning.json", "playerLevelToRateUs", "1e10", "tuning.json: playerLevelToRateUs is 1e10; it must be a whole number")]
     // Levels.
     [InlineData("levels.json", "levels[3].nodes[0].stickmanAmount", "12", "levels.json: levels[3].nodes[0].stickmanAmount is 12; it must be 1…9 and at most the 14 stickman kinds, since a node holds each kind once")]
     [InlineData("levels.json", "levels[0].nodes[0].stickmanAmount", "0", "levels.json: levels[0].nodes[0].stickmanAmount is 0; it must be 1…9 and at most the 14 stickman kinds, since a node holds each kind once")]
@@ -96,6 +99,78 @@ public class BrokenDataTests
     {
         using var folder = DataFolder.CopyOfShipped();
         File.WriteAllText(Path.Combine(folder.Data, file), text);
+
+        AssertFailsWith(folder, expected);
+    }
+
+    private const string NotUnicode = "a text must be Unicode, and an escaped half of a surrogate pair (\\uD800 to \\uDFFF) must come with its other half";
+
+    /// <summary>An escaped half of a surrogate pair is valid JSON but no text: wherever it stands, one line names the entry.</summary>
+    [Theory]
+    [InlineData("stickmen.json", "\"stickmanType\": \"Alpha\"", "\"stickmanType\": \"\\uD800\"", "stickmen.json: stickmen[0].stickmanType is \"\\uD800\"; " + NotUnicode)]
+    [InlineData("colors.json", "\"#", "\"\\uDFFF#", "colors.json: colors[0] is \"\\uDFFF#")]
+    [InlineData("sounds.json", "\"audioClip\": [\"", "\"audioClip\": [\"\\uD83D", "sounds.json: someSounds[0].audioClip[0] is \"\\uD83D")]
+    [InlineData("stickmen.json", "\"height\"", "\"\\uDC00height\"", "stickmen.json: stickmen[0] has a key that is not valid text; " + NotUnicode)]
+    public void AnEscapedHalfOfASurrogatePair_StopsTheLoad_WithOneLineNamingTheEntry(string file, string find, string replacement, string expectedStart)
+    {
+        using var folder = DataFolder.CopyOfShipped();
+        string filePath = Path.Combine(folder.Data, file);
+        string text = File.ReadAllText(filePath);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{file} has no {find}");
+        File.WriteAllText(filePath, text[..at] + replacement + text[(at + find.Length)..]);
+
+        var ex = Assert.Throws<ContentException>(() => GameContentLoader.Load(folder.Data));
+
+        Assert.StartsWith(expectedStart, ex.Message);
+        Assert.EndsWith(NotUnicode, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    /// <summary>The bounds on what a data file may hold, each its own one line.</summary>
+    [Theory]
+    [InlineData("levels", "levels.json: levels has 1001 levels; at most 1000 are allowed")]
+    [InlineData("nodes", "levels.json: levels[2].nodes has 51 nodes; a level may have at most 50")]
+    [InlineData("size", "levels.json: the file is 4194305 bytes long; a data file may be at most 4 MB (4194304 bytes)")]
+    [InlineData("folder", "levels.json: the file is a folder; it must be a regular file")]
+    [InlineData("named pipe", "levels.json: the file is a named pipe; it must be a regular file")]
+    [InlineData("device", "levels.json: the file is a device; it must be a regular file")]
+    public void ADataFileBeyondItsBounds_StopsTheLoad_WithOneLine(string what, string expected)
+    {
+        using var folder = DataFolder.CopyOfShipped();
+        string levels = Path.Combine(folder.Data, "levels.json");
+        var node = """{"stickmanAmount": 1, "densityStickmans": 3}""";
+        switch (what)
+        {
+            case "levels":
+                File.WriteAllText(levels, $"{{\"levels\": [{string.Join(",", Enumerable.Repeat($"{{\"nodes\": [{node}]}}", 1001))}]}}");
+                break;
+            case "nodes":
+                var root = JsonNode.Parse(File.ReadAllText(levels))!;
+                root["levels"]![2]!["nodes"] = JsonNode.Parse($"[{string.Join(",", Enumerable.Repeat(node, 51))}]");
+                File.WriteAllText(levels, root.ToJsonString());
+                break;
+            case "size":
+                string shipped = File.ReadAllText(levels);
+                File.WriteAllText(levels, shipped + new string(' ', (int)GameContentLoader.MaxFileBytes + 1 - System.Text.Encoding.UTF8.GetByteCount(shipped)));
+                break;
+            case "folder":
+                File.Delete(levels);
+                Directory.CreateDirectory(levels);
+                break;
+            case "named pipe":
+                File.Delete(levels);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [levels]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                File.Delete(levels);
+                File.CreateSymbolicLink(levels, "/dev/zero");
+                break;
+        }
 
         AssertFailsWith(folder, expected);
     }

@@ -9,7 +9,7 @@ namespace Updraft.Game.Tests.Play;
 public class LossTimingTests
 {
     /// <summary>Tuning as the shipped game has it where it matters here: a fall limit far below the view.</summary>
-    private const string DeepLimit =
+    internal const string DeepLimit =
         """{"slowMoFactor":1,"slowDownFactor":0.5,"normalFactor":1,"speed":40,"circSpeed":6,"offsetFromGroup":20,"timeToSwitchToFollowNextNode":1,"winDelayTime":2,"offsetFromNodeCentre":5,"maxXY_NodeDelta":4,"offsetBetweenGroups":60,"dragWhileFlyingToPoint":30,"dragWhileShooting":20,"maxDistanceToFall":400,"shootCooldown":0.2,"bulletSpeed":75,"deffaultFov":65,"shootFov":50,"minforce":30,"maxforce":600,"radius":30,"airplaneSpeed":12,"missileSpeed":45}""";
 
     [Fact]

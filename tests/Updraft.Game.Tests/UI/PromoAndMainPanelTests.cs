@@ -1,4 +1,5 @@
 using Updraft.Engine;
+using Updraft.Engine.UI;
 using Updraft.Game.Core;
 using Updraft.Game.Sound;
 using Updraft.Game.UI;
@@ -26,6 +27,29 @@ public class PromoAndMainPanelTests
         Assert.Equal([UIPanelType.Promo, UIPanelType.Main], requests.Values);
         Assert.False(UiGame.IsShown(ui.Promo.PanelContainer));
         Assert.True(UiGame.IsShown(ui.Main.PanelContainer));
+    }
+
+    [Fact]
+    public void StartScreen_HasNoTranslucentPictureOverAnother_SoNoCloudShowsASeam()
+    {
+        using var ui = new UiGame();
+        ui.RunFrames(2);
+
+        // Two see-through pictures that overlap show a darker or lighter lens where they meet.
+        var translucent = ui.Promo.PanelContainer.GetComponentsInChildren<Image>(includeInactive: false)
+            .Where(i => i.Color.A is > 0.01f and < 0.99f)
+            .ToList();
+        Assert.Contains(translucent, i => i.GameObject.Name == "Cloud");
+        for (int a = 0; a < translucent.Count; a++)
+        {
+            for (int b = a + 1; b < translucent.Count; b++)
+            {
+                var ra = UiFactory.RectOf(translucent[a]).ScreenBounds;
+                var rb = UiFactory.RectOf(translucent[b]).ScreenBounds;
+                bool overlap = ra.X < rb.X + rb.Width - 1 && rb.X < ra.X + ra.Width - 1 && ra.Y < rb.Y + rb.Height - 1 && rb.Y < ra.Y + ra.Height - 1;
+                Assert.False(overlap, $"'{translucent[a].GameObject.Name}' and '{translucent[b].GameObject.Name}' are see-through and overlap");
+            }
+        }
     }
 
     [Fact]

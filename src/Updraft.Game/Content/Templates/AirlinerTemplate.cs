@@ -19,7 +19,7 @@ public sealed record AirlinerParts(Airplane Airplane, Passengers Passengers, IRe
 /// </summary>
 public static class AirlinerTemplate
 {
-    /// <summary>Pixel size of the crash camera's picture: the portrait shape of the screen.</summary>
+    /// <summary>The portrait shape the crash camera is framed for; its picture starts at this size and then takes the window's.</summary>
     public const int PictureWidth = 540;
     public const int PictureHeight = 960;
 
@@ -85,7 +85,10 @@ public static class AirlinerTemplate
         var cameraObject = new GameObject("CrashCamera");
         cameraObject.Transform.SetParent(rig, keepWorldPose: false);
         var picture = new RenderTexture("Crash picture", PictureWidth, PictureHeight);
-        var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = 64f, NearClip = 0.3f, FarClip = 1500f, TargetTexture = picture, Enabled = false });
+        // Framed for a portrait window: a wider one sees more to the sides at the same height, a narrower one more
+        // above and below; the picture itself takes the window's shape.
+        var camera = cameraObject.AddComponent(new EngineCamera { FieldOfView = 64f, HorizontalFitAspect = PictureWidth / (float)PictureHeight, NearClip = 0.3f, FarClip = 1500f, TargetTexture = picture, Enabled = false });
+        cameraObject.AddComponent<ScreenShapedTarget>();
         var listener = cameraObject.AddComponent(new AudioListener { Enabled = false });
         var crashCamera = rig.GameObject.AddComponent(new PlaneAccidentCamera
         {

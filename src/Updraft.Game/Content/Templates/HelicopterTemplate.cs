@@ -57,10 +57,10 @@ public static partial class HelicopterTemplate
         Render(Child(body, "Frame", Vector3.Zero), HelicopterMeshes.Frame, PlainMaterial("Helicopter frame", 0.25f));
 
         var blades = Child(body, "MainRotor", new Vector3(0, 1.42f, 0.2f));
-        Render(blades, HelicopterMeshes.MainRotor, PlainMaterial("Rotor", 0.2f));
+        var bladesRenderer = Render(blades, HelicopterMeshes.MainRotor, PlainMaterial("Rotor", 0.2f));
         var blur = Child(body, "MainRotorBlur", new Vector3(0, 1.43f, 0.2f));
         blur.Transform.LocalScale = new Vector3(3.85f, 1f, 3.85f);
-        Render(blur, HelicopterMeshes.BlurDiscTop, BlurMaterial());
+        var blurRenderer = Render(blur, HelicopterMeshes.BlurDiscTop, BlurMaterial());
 
         var tailRotor = Child(body, "TailRotor", new Vector3(-0.14f, 0.85f, -4.7f));
         tailRotor.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
@@ -79,6 +79,8 @@ public static partial class HelicopterTemplate
         inMenuView.Transform.LocalRotation = Rotations.LookRotation(MenuViewTarget - MenuViewPosition, Vector3.UnitY);
         var cameraShootSpot = Child(root, "CameraShootSpot", ShootSpotPosition);
         cameraShootSpot.Transform.LocalRotation = ShootSpotRotation;
+
+        root.AddComponent(new SeatView { Hidden = [bladesRenderer, blurRenderer], Sight = cameraShootSpot.Transform });
 
         var oscillator = root.AddComponent(new Oscillator
         {

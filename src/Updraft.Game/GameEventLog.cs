@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Text.Json;
+using Updraft.Engine;
+using Updraft.Game.Core;
+using Updraft.Game.Helicopter;
+using Updraft.Game.Stickmen;
+using Updraft.Game.UI;
+
+namespace Updraft.Game;
+
+/// <summary>
+/// Writes the game's events as JSON lines, one object per event: <c>{"frame":N,"time":T,"event":"name",...}</c>,
+/// with the frame's number and the unscaled game time in seconds since the start. It only listens to the game's
+/// channels: the host adds it (for <c>--event-log</c>) or a test does; the game never knows it is there. Each line
+/// is flushed as it is written, so a reader following the file sees every event of a run that is killed.
+/// Added after the scene is built, it hears every channel last, when the game has already answered it.
+/// </summary>
+public sealed class GameEventLog : Component
+{
+    private readonly Stream output;
+    private readonly Utf8JsonWriter json;
+    private readonly Action onLevelStart;
+    private readonly Action<int> onNodeReached;
+    private readonly Action<Vector2> onShot;
+    private readonly Action<StickmanCollisionPart> onHit;
+    private readonly Action<StickmanBalloonHandler> onBalloonTied;
+    private readonly Action<Vector3> onRescue;
+    private readonly Action<Stickman> onLeftView;
+    private readonly Action<LossCause> onLoss;
+    private readonly Action<LevelResult> onLevelFinish;
+    private readonly Action<SkinType> onSkinTaken;
+    private readonly Action<int> onCoinsBanked;
+    private readonly Action<UIPanelType> onPanelShown;
+    private PlayerStorage? playerStorage;
+    private DependencyContainer? dependencyContainer;
+
+    /// <summary>A log that writes to <paramref name="output"/>; the caller keeps and closes the stream.</summary>
+    public GameEventLog(Stream output)
+    {
+        this.output = output;
+        json = new Utf8JsonWriter(output);
+        onLevelStart = OnLevelStart;
+        onNodeReached = node => Write("node_reached", "node", node);
+        onShot = OnShot;
+        onHit = OnHit;
+        onBalloonTied = _ => Write("balloon_tied");
+        onRescue = _ => Write("rescue");
+        onLeftView = _ => Write("left_view");
+        onLoss = OnLoss;
+        onLevelFinish = result =>
+        {
+            if (result == LevelResult.win)
+            {
+                Write("win");
+            }
+        };
+        onSkinTaken = skin => Write("skin_taken", "skin", skin.ToString());
+        onCoinsBanked = amount => Write("coins_banked", "amount", amount);
+        onPanelShown = panel => Write("panel_shown", "panel", panel.ToString());
+    }
+
+    /// <summary>Events written so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Adds a log writing to <paramref name="output"/> to <paramref name="scene"/>, after everything the scene holds.</summary>
+    public static GameEventLog Attach(Scene scene, Stream output)
+    {
+        var obj = new GameObject("EventLog");
+        var log = obj.AddComponent(new GameEventLog(output));
+        scene.Add(obj);
+        return log;
+    }
+
+    /// <summary>The JSON name of a loss cause.</summary>
+    public static string NameOf(LossCause cause) => cause switch
+    {
+        LossCause.Fell => "fell",
+        LossCause.LeftView => "left_view",
+        LossCause.LeftLevel => "left_level",
+        _ => cause.ToString(),
+    };
+
+    protected override void OnCreate()
+    {
+        playerStorage = Scene.Services.TryGet<PlayerStorage>();
+        dependencyContainer = Scene.Services.TryGet<DependencyContainer>();
+    }
+
+    protected override void OnActivate()
+    {
+        GameManager.LevelStartAction.Join(onLevelStart);
+        HelicopterFly.NodeReachedAction.Join(onNodeReached);
+        ShootPanel.ShotTakenAction.Join(onShot);
+        StickmanCollisionPart.HitAction.Join(onHit);
+        StickmanBalloonHandler.BalloonTiedAction.Join(onBalloonTied);
+        SavedEffectController.PlaySavedEffectAction.Join(onRescue);
+        Stickman.LeftViewAction.Join(onLeftView);
+        GameManager.LevelLostAction.Join(onLoss);
+        GameManager.LevelFinishAction.Join(onLevelFinish);
+        PlayerStorage.SkinTakenAction.Join(onSkinTaken);
+        PlayerStorage.CoinsBankedAction.Join(onCoinsBanked);
+        UIController.ShowUIPanelAloneAction.Join(onPanelShown);
+        UIController.ShowUIPanelAlongAction.Join(onPanelShown);
+    }
+
+    protected override void OnDeactivate()
+    {
+        GameManager.LevelStartAction.Leave(onLevelStart);
+        HelicopterFly.NodeReachedAction.Leave(onNodeReached);
+        ShootPanel.ShotTakenAction.Leave(onShot);
+        StickmanCollisionPart.HitAction.Leave(onHit);
+        StickmanBalloonHandler.BalloonTiedAction.Leave(onBalloonTied);
+        SavedEffectController.PlaySavedEffectAction.Leave(onRescue);
+        Stickman.LeftViewAction.Leave(onLeftView);
+        GameManager.LevelLostAction.Leave(onLoss);
+        GameManager.LevelFinishAction.Leave(onLevelFinish);
+        PlayerStorage.SkinTakenAction.Leave(onSkinTaken);
+        PlayerStorage.CoinsBankedAction.Leave(onCoinsBanked);
+        UIController.ShowUIPanelAloneAction.Leave(onPanelShown);
+        UIController.ShowUIPanelAlongAction.Leave(onPanelShown);
+    }
+
+    protected override void OnDestroy() => json.Dispose();
+
+    private void OnLevelStart()
+    {
+        int index = playerStorage?.ConcretePlayer.CurrentLevelIndex ?? 0;
+        int nodes = dependencyContainer?.LevelMaker.CurrentLevel?.Nodes.Count ?? 0;
+        Begin("level_start");
+        json.WriteNumber("index", index);
+        json.WriteNumber("nodes", nodes);
+        End();
+    }
+
+    /// <summary>The tap in window pixels from the top-left, as tools that drive the window count them.</summary>
+    private void OnShot(Vector2 screenPoint)
+    {
+        Begin("shot");
+        json.WriteNumber("x", screenPoint.X);
+        json.WriteNumber("y", Scene.ScreenSize.Y - screenPoint.Y);
+        End();
+    }
+
+    private void OnHit(StickmanCollisionPart part)
+    {
+        Begin("hit");
+        json.WriteString("kind", part.Stickman?.StickmanType.ToString() ?? "None");
+        json.WriteString("part", part.GameObject.Name);
+        End();
+    }
+
+    private void OnLoss(LossCause cause) => Write("loss", "why", NameOf(cause));
+
+    private void Write(string name)
+    {
+        Begin(name);
+        End();
+    }
+
+    private void Write(string name, string key, int value)
+    {
+        Begin(name);
+        json.WriteNumber(key, value);
+        End();
+    }
+
+    private void Write(string name, string key, string value)
+    {
+        Begin(name);
+        json.WriteString(key, value);
+        End();
+    }
+
+    private void Begin(string name)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("frame", Time.FrameCount);
+        json.WriteNumber("time", Time.UnscaledTime);
+        json.WriteString("event", name);
+    }
+
+    private void End()
+    {
+        json.WriteEndObject();
+        json.Flush();
+        json.Reset();
+        output.WriteByte((byte)'\n');
+        output.Flush();
+        Count++;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Updraft.Engine;
+using Updraft.Engine.Physics;
+using Updraft.Game.Core;
+using Updraft.Game.Level;
+using Updraft.Game.Sniper;
+using Updraft.Game.Stickmen;
+using Updraft.Game.Tests.Levels;
+
+namespace Updraft.Game.Tests.Play;
+
+/// <summary>
+/// The checks a shot makes before it ties a balloon: which shot is a node's last, what a last shot that reaches
+/// its target by the chase alone does, and what a bullet that meets something other than a stickman does.
+/// </summary>
+public class ShotGuardTests
+{
+    private static PlayWorld OneNode(params StickmanKind[] kinds) =>
+        new([new Game.Level.Level([new Node(kinds.Length, kinds.Length + 1)])], kinds);
+
+    private static Bullet Launch(PlayWorld w, Vector3 direction)
+    {
+        var previous = w.Gun.CashedBullet;
+        bool wasFree = previous?.IsFree ?? true;
+        GameManager.TriggerShoot.Raise(direction);
+        w.Host.RunUntil(() => w.Gun.CashedBullet is { IsFree: false } b && (b != previous || wasFree), 30, "the bullet leaves the muzzle");
+        return w.Gun.CashedBullet!;
+    }
+
+    [Fact]
+    public void TwoUnsavedStickmenEachOneBalloonShort_AShotAtEitherIsAnOrdinaryShot()
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1), Kinds.Of(StickmanType.Zeta, 1));
+        w.StartLevel();
+        var node = w.ArriveAt(0);
+
+        var shot = Launch(w, w.RayTo(PlayWorld.Aim(node.Stickmen[0])));
+
+        Assert.False(shot.IsLastShoot, "another stickman still waits, so this one cannot end the node");
+        Assert.Equal(1f, w.TimeScale);
+        Assert.True(w.Shooting.Last, "taps stay open");
+    }
+
+    /// <summary>
+    /// Takes the stickman's body off the layer the bullets look for, so a last shot's look-ahead never sees him
+    /// and only the chase's own landing, when its time is up, can report the hit.
+    /// </summary>
+    private static void HideFromLookAhead(Stickman stickman)
+    {
+        foreach (var part in stickman.StickmanCollisionHandler!.StickmanCollisionParts)
+        {
+            part.GameObject.Layer = 0;
+        }
+    }
+    [Fact]
+    public void ALastShotUnseenByItsLookAhead_LandsWhenTheChaseEnds_AndTiesOneBalloon()
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+
+        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
+        Assert.True(last.IsLastShoot);
+
+        HideFromLookAhead(stickman);
+        // The chase time seen at the end of each frame before the hit, and the one before that.
+        float before = 0f, earlier = 0f;
+        w.Host.RunUntil(
+            () =>
+            {
+                if (!last.HasHit)
+                {
+                    earlier = before;
+                    before = last.TimeLerped;
+                }
+
+                return last.HasHit;
+            },
+            2000,
+            "the chase lands the last shot");
+
+        Assert.True(earlier < 2f && before >= 2f, $"the hit lands the frame after the chase time reaches 2 (it read {earlier}, then {before})");
+        w.Host.RunUntil(() => stickman.StickmanBalloonHandler.ConnectedBalls > 0, 10, "the balloon is tied");
+        w.Host.RunUntil(() => last.IsFree, 10, "the bullet returns to its pool after its burst");
+        Assert.Equal(1, stickman.StickmanBalloonHandler.ConnectedBalls);
+        Assert.True(stickman.IsSaved);
+        Assert.Equal(1f, w.TimeScale);
+        Assert.True(w.Shooting.Last, "taps are open again");
+
+        // The zoom of the chase is undone within a second, before the node's completion would zoom out anyway.
+        Assert.Equal(50f, w.Storage.ShootFov);
+        w.Host.RunSeconds(1.1f);
+        Assert.InRange(w.CameraGuide.MyCam.FieldOfView, w.Storage.DeffaultFov - 1f, w.Storage.DeffaultFov + 1f);
+    }
+
+    [Fact]
+    public void ALastShotWhoseTargetIsDestroyedInFlight_TiesNothing_AndReturnsToItsPool()
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+
+        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
+        Assert.True(last.IsLastShoot);
+        var target = w.Gun.StickmanCollisionPart!;
+        HideFromLookAhead(stickman);
+        w.Scene.Destroy(target.GameObject);
+
+        w.Host.RunUntil(() => last.IsFree, 2000, "the bullet returns");
+
+        Assert.Equal(0, stickman.StickmanBalloonHandler.ConnectedBalls);
+        Assert.False(stickman.IsSaved);
+        Assert.Equal(1f, w.TimeScale);
+        Assert.True(w.Shooting.Last);
+    }
+
+    /// <summary>
+    /// A level lost while the last shot flies, then the same stickman lent again to the next level's node before
+    /// the bullet arrives: the old bullet belongs to the finished level and must not tie him a balloon.
+    /// </summary>
+    [Fact]
+    public void ALastShotFromAFinishedLevel_LeavesItsTargetAlone_EvenWhenHeIsLentOutAgain()
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+
+        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
+        Assert.True(last.IsLastShoot);
+        HideFromLookAhead(stickman);
+        GameManager.LevelFinishAction.Raise(LevelResult.lose);
+        Assert.True(stickman.IsFree);
+        var again = w.LevelMaker.StickmanFactory.GetStickman(StickmanType.Gamma);
+        Assert.Same(stickman, again);
+
+        w.Host.RunUntil(() => last.IsFree, 2000, "the bullet returns");
+
+        Assert.Equal(0, stickman.StickmanBalloonHandler.ConnectedBalls);
+        Assert.False(stickman.IsSaved);
+    }
+
+    /// <summary>Something solid on the stickmen's layer that is not a body part: the bullet bursts on it, nobody is told.</summary>
+    [Fact]
+    public void AShotIntoAColliderOnTheStickmanLayerThatIsNoBodyPart_BurstsThere_AndIsNoLastShot()
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+
+        // A large stray sphere between the gun and the stickman, on their layer.
+        var muzzle = w.Gun.Transform.Position;
+        var aim = PlayWorld.Aim(stickman);
+        var stray = new GameObject("Stray") { Layer = stickman.Pelvis!.GameObject.Layer };
+        stray.Transform.Position = muzzle + (Vector3.Normalize(aim - muzzle) * 4f);
+        stray.AddComponent<SphereCollider>().Radius = 1.5f;
+        w.Scene.Add(stray);
+        w.Host.RunFrames(1);
+
+        var shot = Launch(w, Vector3.Normalize(aim - muzzle));
+        Assert.False(shot.IsLastShoot, "the line meets no body part first");
+        Assert.Null(w.Gun.StickmanCollisionPart);
+
+        w.Host.RunUntil(() => shot.IsFree, 120, "the bullet bursts on the stray sphere and returns");
+        Assert.Equal(0, stickman.StickmanBalloonHandler.ConnectedBalls);
+        Assert.True(shot.TimeLerped < 1.5f, "it ended on the sphere, not at the end of its range");
+    }
+}
