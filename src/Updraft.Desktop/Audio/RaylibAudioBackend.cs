@@ -31,6 +31,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool paused;
     private double pausedAt;
     private bool disposed;
+    private bool closesDevice;
 
     private RaylibAudioBackend(bool deviceOpen, bool mute)
     {
@@ -43,7 +44,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         ApplyMasterVolume();
     }
 
-    /// <summary>True when no audio device opened and nothing is heard.</summary>
+    /// <summary>True when no audio device opened, or the run is muted throughout: nothing is heard and no clip is loaded.</summary>
     public bool IsSilent => silent != null;
 
     public bool ListenerEnabled
@@ -121,7 +122,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>
     /// Opens the default audio device. Without one it returns a silent backend and writes one line to
     /// <paramref name="log"/>. On a machine without a sound card, ALSA's null device
-    /// (<c>pcm.!default { type null }</c> in <c>~/.asoundrc</c>) lets the device open.
+    /// (<c>pcm.!default { type null }</c> in <c>~/.asoundrc</c>) lets the device open. With <paramref name="mute"/>
+    /// the backend is silent for the whole run although the device is open.
     /// </summary>
     public static RaylibAudioBackend TryCreate(bool mute, TextWriter log)
     {
@@ -129,7 +131,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
-            return new RaylibAudioBackend(deviceOpen: true, mute);
+            // Muted for the whole run: the device is open, but nothing is loaded, so no clip is ever made.
+            return new RaylibAudioBackend(deviceOpen: !mute, mute) { closesDevice = true };
         }
 
         log.WriteLine("no audio device: running silent");
@@ -303,6 +306,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         disposed = true;
         if (silent != null)
         {
+            if (closesDevice)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             return;
         }
 

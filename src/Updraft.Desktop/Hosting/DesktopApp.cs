@@ -75,8 +75,7 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        // A muted run opens no device at all: nothing is heard, so no clip is ever made.
-        var audio = options.Headless || options.Mute ? null : RaylibAudioBackend.TryCreate(mute: false, errors);
+        var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
         if (audio != null)
         {
             scene.Services.Set<IAudioBackend>(audio);
