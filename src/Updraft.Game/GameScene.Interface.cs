@@ -13,7 +13,7 @@ public static partial class GameScene
 
     /// <summary>
     /// The panel switcher, then the panels on one canvas, bottom to top: the in-level panel, the main menu,
-    /// the result screen, the shop, the info bar with its settings window, the start screen. Every panel registers on creation and the switcher listens from
+    /// the result screen, the shop, the info bar with its settings window, the rate-us popup, the start screen. Every panel registers on creation and the switcher listens from
     /// its activation, both before the first frame's request for the start screen.
     /// </summary>
     static partial void AddInterface(Scene scene, GameContent content)
@@ -23,6 +23,7 @@ public static partial class GameScene
 
         var controller = new GameObject("UIController");
         controller.AddComponent<UIController>();
+        controller.AddComponent<InterfaceShortcuts>();
         scene.Add(controller);
 
         var canvas = UiFactory.CreateCanvas("Interface", InterfaceSortOrder);
@@ -32,6 +33,7 @@ public static partial class GameScene
         InterfaceLayout.AddResultPanel(canvas.Transform, playerStorage, content.SkinStorage);
         InterfaceLayout.AddShopPanel(canvas.Transform, playerStorage, content.SkinStorage);
         InterfaceLayout.AddInfoBar(canvas.Transform, playerStorage, content.GameStorage);
+        InterfaceLayout.AddRatePopup(canvas.Transform, playerStorage, services.UrlOpener, services.StorePageUrl);
         InterfaceLayout.AddPromoPanel(canvas.Transform, services.Version);
         scene.Add(canvas.GameObject);
 

@@ -1,15 +1,22 @@
 using Updraft.Engine.Haptics;
+using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
 using Updraft.Game.Content;
 
 namespace Updraft.Game;
 
-/// <summary>What the host hands the game: the preference store, the vibrator, the wall clock and where the assets are.</summary>
+/// <summary>What the host hands the game: the preference store, the vibrator, the web-page opener, the wall clock and where the assets are.</summary>
 public sealed class GameServices
 {
     public required IPreferenceStore Store { get; init; }
 
     public IVibrator Vibrator { get; init; } = new QuietVibrator();
+
+    /// <summary>Shows the game's page when the player agrees to rate it.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new QuietUrlOpener();
+
+    /// <summary>The game's page, a setting of the build; empty when the build has none, and then nothing is opened.</summary>
+    public string StorePageUrl { get; init; } = "";
 
     /// <summary>Wall-clock UTC instants (the profile's dates). Frame time never comes from here.</summary>
     public TimeProvider WallClock { get; init; } = TimeProvider.System;

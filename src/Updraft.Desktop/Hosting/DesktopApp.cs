@@ -1,7 +1,9 @@
 using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
+using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Autoplay;
@@ -22,7 +24,8 @@ internal static class DesktopApp
 {
     public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
 
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null)
+    /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of their own.</summary>
+    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null)
     {
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -31,22 +34,40 @@ internal static class DesktopApp
         }
 
         // First, so that a signal from here on ends the run through the quit sequence.
-        using var quit = QuitSignal.Register();
-        if (options.Seed is int seed)
+        using var quit = quitSignal ?? QuitSignal.Register();
+        string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
+        string dataDirectory = options.DataDirectory is string data
+            ? Path.GetFullPath(data)
+            : Path.Combine(assetsDirectory, GameContentLoader.DataFolder);
+        string version = VersionText();
+        if (!RunRecording.TryStart(options, version, dataDirectory, errors, out var recording))
+        {
+            return 1;
+        }
+
+        if (recording.Seed is int seed)
         {
             GameRandom.Seed(seed);
         }
 
-        string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
         IPreferenceStore store;
-        try
+        if (recording.Replay != null)
         {
-            store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
+            // A replay plays on the profile the recording began with, in memory: the player's own is never touched.
+            store = recording.ReplayStore();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
-            return 1;
+            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+            try
+            {
+                store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
+                return 1;
+            }
         }
 
         if (options.StateHash)
@@ -55,15 +76,16 @@ internal static class DesktopApp
             store = new OverlayPreferenceStore(store);
         }
 
-        string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         var services = new GameServices
         {
             Store = store,
             AssetsDirectory = assetsDirectory,
-            DataDirectory = options.DataDirectory is string data
-                ? Path.GetFullPath(data)
-                : Path.Combine(assetsDirectory, GameContentLoader.DataFolder),
-            Version = VersionText(),
+            DataDirectory = dataDirectory,
+            Version = version,
+            WallClock = recording.WallClock,
+            // A replay presses what the player pressed, but does not open the store page in a browser again.
+            UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
+            StorePageUrl = StorePageUrl(),
         };
 
         GameStatics.Reset();
@@ -105,6 +127,11 @@ internal static class DesktopApp
             // The bot plays through the same pointer path as the mouse, so a watched run is a real one.
             AutoplayBot.Attach(scene);
         }
+        else if (recording.Replay is { Header.Autoplay: true })
+        {
+            // The recording presses for the bot; the bot is in the scene as it was in the recorded run.
+            AutoplayBot.Attach(scene).Silent = true;
+        }
 
         if (options.StateHash)
         {
@@ -136,11 +163,26 @@ internal static class DesktopApp
             }
         }
 
-        int code = options.CrashPreviewDirectory != null
-            ? new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio)
-            : options.Headless
-                ? new HeadlessLoop(options, quit) { UiDump = uiDump }.Run(scene, store)
-                : new WindowLoop(options, errors, quit) { UiDump = uiDump }.Run(scene, store, assetsDirectory, audio);
+        if (!recording.StartWriting(scene, store, errors))
+        {
+            audio?.Dispose();
+            scene.Quit();
+            return 1;
+        }
+
+        int code;
+        try
+        {
+            code = options.CrashPreviewDirectory != null
+                ? new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio)
+                : options.Headless
+                    ? new HeadlessLoop(options, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store)
+                    : new WindowLoop(options, errors, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store, assetsDirectory, audio);
+        }
+        finally
+        {
+            recording.Dispose();
+        }
 
         // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
         // reported on standard error when the writes started failing.
@@ -164,6 +206,20 @@ internal static class DesktopApp
             errors.WriteLine($"cannot write the event log {path}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    internal static string StorePageUrl()
+    {
+        foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
+        {
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            {
+                return url;
+            }
+        }
+
+        return "";
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>

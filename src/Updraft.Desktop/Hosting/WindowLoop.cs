@@ -4,6 +4,7 @@ using Updraft.Desktop.Audio;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
+using Updraft.Engine.Input;
 using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Hosting;
@@ -13,7 +14,8 @@ namespace Updraft.Desktop.Hosting;
 /// draws it. While the window is unfocused or minimised the application is paused and the scene does not tick, so
 /// game time stands still. Closing the window, a quit signal or the end of <c>--frames</c> runs the scene's quit
 /// (quit, deactivation, destruction: the profile is written), then saves the store, then closes the window.
-/// The mouse and keys reach the scene through <see cref="WindowInput"/> before each tick; the sound backend, when
+/// The devices (<see cref="WindowInput"/>), or a replayed recording, post to the scene's input stream, which applies
+/// them at the start of each frame; the sound backend, when
 /// there is one, is updated once per frame and closed with the window.
 /// </summary>
 internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitSignal quit)
@@ -25,6 +27,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
     /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on.</summary>
     public UiDumpFile? UiDump { get; init; }
+
+    /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends.</summary>
+    public Recording.RecordedRun? Replay { get; init; }
 
     /// <summary>Runs until closed; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
     public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
@@ -59,6 +64,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            input.Open();
             Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
             if (saved is { } s)
             {
@@ -106,34 +112,57 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         bool paused = false;
         bool everFocused = false;
         bool captured = false;
+        var stream = InputStream.Of(scene);
         recorder.Start();
         while (!Raylib.WindowShouldClose() && !quit.Requested)
         {
-            HandleFullscreenKeys();
-
             // A window that never had the focus (no window manager, as under a virtual X server) is not "away".
             bool focused = Raylib.IsWindowFocused();
             everFocused |= focused;
             bool minimised = Raylib.IsWindowMinimized();
             bool away = minimised || (everFocused && !focused);
             float delta = Raylib.GetFrameTime();
-            if (away != paused)
-            {
-                paused = away;
-                scene.SetApplicationPause(paused);
-
-                // The frame that ends a pause must not carry the time spent away.
-                delta = 0f;
-            }
-
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
-            scene.ScreenSize = new Vector2(width, height);
-            if (!paused)
+            if (Replay != null)
             {
-                input.Poll(scene, width, height);
-                scene.Tick(delta);
+                // The recording stands in for the devices: its frame times, focus and size, its pointer and keys.
+                input.Discard();
+                if (!Replay.PostNextFrame(stream, out delta))
+                {
+                    break;
+                }
+
+                FollowRecordedSize(Replay, width, height);
             }
+            else
+            {
+                if (away != paused)
+                {
+                    paused = away;
+                    stream.Post(InputEvent.Focus(!paused));
+
+                    // The frame that ends a pause must not carry the time spent away.
+                    delta = 0f;
+                }
+
+                input.PostSize(stream, width, height);
+                if (paused)
+                {
+                    input.Discard();
+                }
+                else
+                {
+                    input.Poll(scene, delta);
+                }
+            }
+
+            if (input.FullscreenRequested)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            stream.RunFrame(delta);
 
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
@@ -145,6 +174,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
+            input.DrawCrosshair();
             if (last && options.Screenshot != null)
             {
                 captured = true;
@@ -253,12 +283,13 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
     }
 
-    private static void HandleFullscreenKeys()
+    /// <summary>A replayed window takes the size the recording gives, so the picture is the one that was recorded.</summary>
+    private static void FollowRecordedSize(Recording.RecordedRun replay, int renderWidth, int renderHeight)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (replay.LastSize is { } size && (size.X != renderWidth || size.Y != renderHeight) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
-            Raylib.ToggleBorderlessWindowed();
+            float perRender = Raylib.GetScreenWidth() / (float)Math.Max(1, renderWidth);
+            Raylib.SetWindowSize((int)MathF.Round(size.X * perRender), (int)MathF.Round(size.Y * perRender));
         }
     }
 

@@ -28,6 +28,12 @@ public sealed record LaunchOptions
     /// <summary>File kept up to date with the interface elements on screen, for tools that drive the window.</summary>
     public string? UiDump { get; init; }
 
+    /// <summary>File that receives the run's input, frame by frame, for <see cref="Replay"/>.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording that drives the run in place of the devices.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Directory that receives numbered pictures of one crash sequence.</summary>
     public string? CrashPreviewDirectory { get; init; }
 

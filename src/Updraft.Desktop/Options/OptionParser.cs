@@ -28,6 +28,8 @@ internal static class OptionParser
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
+          --record FILE        write the run's input, frame by frame, to FILE
+          --replay FILE        play a recording instead of reading the mouse, keys and gamepad
           --help               show this text
         """;
 
@@ -97,6 +99,8 @@ internal static class OptionParser
                 case "--frame-log":
                 case "--quality":
                 case "--ui-dump":
+                case "--record":
+                case "--replay":
                 case "--event-log":
                     string? value = inlineValue;
                     if (value == null)
@@ -170,6 +174,12 @@ internal static class OptionParser
                         case "--ui-dump":
                             o = o with { UiDump = value };
                             break;
+                        case "--record":
+                            o = o with { Record = value };
+                            break;
+                        case "--replay":
+                            o = o with { Replay = value };
+                            break;
                         case "--event-log":
                             o = o with { EventLog = value };
                             break;
@@ -188,6 +198,21 @@ internal static class OptionParser
         if (o.Headless && o.Screenshot != null)
         {
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (o.Replay != null)
+        {
+            // The recording holds its own seed and input; these would make it replay something else.
+            string? clash = o.Record != null ? "--record" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : o.CrashPreviewDirectory != null ? "--crash-preview" : null;
+            if (clash != null)
+            {
+                return ParseResult.Fail($"--replay cannot be used with {clash}");
+            }
+        }
+
+        if (o.Record != null && o.CrashPreviewDirectory != null)
+        {
+            return ParseResult.Fail("--record cannot be used with --crash-preview");
         }
 
         if (o.Headless && o.CrashPreviewDirectory != null)

@@ -30,9 +30,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames run by this host so far.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>Runs one frame; while the application is paused time is frozen and no frame runs.</summary>
+    /// <summary>
+    /// Applies the input posted to the scene's <see cref="Input.InputStream"/> since the last frame, then runs one
+    /// frame; while the application is paused time is frozen and no frame runs.
+    /// </summary>
     public void Step()
     {
+        Scene.Services.TryGet<Input.InputStream>()?.ApplyPending();
         if (Scene.IsPaused)
         {
             return;

@@ -59,6 +59,32 @@ public sealed class UiInput
         return true;
     }
 
+    /// <summary>
+    /// Raised by <see cref="PressSubmit"/>: the player asked for the screen's main button (Space or Enter on the
+    /// desktop). Join on activation and leave on deactivation.
+    /// </summary>
+    public event Action? Submit;
+
+    /// <summary>Raised by <see cref="PressPause"/>: the player asked to pause (a gamepad's Start). Join on activation and leave on deactivation.</summary>
+    public event Action? Pause;
+
+    /// <summary>Asks for the screen's main button. Returns false when nobody listens.</summary>
+    public bool PressSubmit() => Raise(Submit);
+
+    /// <summary>Asks to pause. Returns false when nobody listens.</summary>
+    public bool PressPause() => Raise(Pause);
+
+    private static bool Raise(Action? handlers)
+    {
+        if (handlers == null)
+        {
+            return false;
+        }
+
+        handlers();
+        return true;
+    }
+
     /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null when the point is over no interface.</summary>
     public GameObject? Raycast(Vector2 screenPoint) => raycaster.Raycast(scene, screenPoint);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Engine;
+using Updraft.Engine.Input;
 using Updraft.Engine.UI;
 using Updraft.Game.Camera;
 using Updraft.Game.Core;
@@ -10,12 +11,13 @@ using EngineCamera = Updraft.Engine.Rendering.Camera;
 namespace Updraft.Game.Autoplay;
 
 /// <summary>
-/// Plays the game through the same pointer a player uses: it moves the pointer to the play button and presses
+/// Plays the game through the same input stream a player's mouse feeds: it moves the pointer to the play button and presses
 /// it, presses on the shoot panel over a body part of a stickman still to be saved (seen through the game
 /// camera), presses a way out of the result screen, taking a completed skin first, and resumes a paused level
 /// (it keeps acting while the game is frozen; the stamps catch no presses, so they never stand in its way).
-/// Each screen is left on view for a moment before the bot acts, so a run can be watched; the pauses are real
-/// time, not game time.
+/// It answers the rate-us popup with its close button and closes the settings window and the shop when it
+/// finds them open. Each screen is left on view for a moment before the bot acts, so a run can be watched;
+/// the pauses are real time, not game time.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -26,18 +28,27 @@ public sealed class AutoplayBot : Component
     public const float ShotInterval = 0.3f;
 
     private readonly List<StickmanCollisionPart> parts = new(32);
-    private UiInput input = null!;
+    private InputStream stream = null!;
     private CameraGuide? guide;
     private Level.LevelMaker? levelMaker;
     private PlayerStorage playerStorage = null!;
     private MainPanelController? main;
     private GamePanelController? game;
     private ResultPanelController? result;
+    private RatePopupController? ratePopup;
+    private InfoBarController? infoBar;
+    private UI_Panel_Shop? shop;
     private PausePanelController? pause;
     private float wait;
 
     /// <summary>The bot acts on a paused game too: it resumes it.</summary>
     public AutoplayBot() => UpdatesWhileFrozen = true;
+
+    /// <summary>
+    /// Watches and counts but posts nothing: the replay of a bot's recorded run keeps the bot in the scene, as the
+    /// recorded run had it, while the recording presses for it.
+    /// </summary>
+    public bool Silent { get; set; }
 
     /// <summary>Presses made so far, of every kind.</summary>
     public int Presses { get; private set; }
@@ -56,8 +67,11 @@ public sealed class AutoplayBot : Component
 
     protected override void OnCreate()
     {
-        input = UiInput.Of(Scene);
+        stream = InputStream.Of(Scene);
         playerStorage = Scene.Services.Get<PlayerStorage>();
+
+        // Whatever is on screen when the bot arrives is looked at first, like every screen after it.
+        wait = LookTime;
     }
 
     protected override void OnUpdate()
@@ -65,6 +79,9 @@ public sealed class AutoplayBot : Component
         main ??= Scene.FindFirst<MainPanelController>();
         game ??= Scene.FindFirst<GamePanelController>();
         result ??= Scene.FindFirst<ResultPanelController>();
+        ratePopup ??= Scene.FindFirst<RatePopupController>();
+        infoBar ??= Scene.FindFirst<InfoBarController>();
+        shop ??= Scene.FindFirst<UI_Panel_Shop>();
         pause ??= Scene.FindFirst<PausePanelController>();
 
         if (pause is { IsPaused: true } p)
@@ -74,6 +91,28 @@ public sealed class AutoplayBot : Component
                 Press(UiFactory.RectOf(p.ResumeButton).ScreenCenter);
                 wait = LookTime;
             }
+        }
+
+        // The menu's popups and side screens: each covers the play button, and the bot only plays.
+        else if (ratePopup is { IsShown: true } rate)
+        {
+            PressWhenLooked(rate.CloseButton);
+        }
+        else if (infoBar is { } bar && bar.SettingsPanel.GameObject.ActiveInHierarchy)
+        {
+            // While the window shrinks away it still covers the menu: wait for it.
+            if (bar.IsSettingsOpen)
+            {
+                PressWhenLooked(bar.CloseSettingsButton);
+            }
+            else
+            {
+                wait = LookTime;
+            }
+        }
+        else if (shop is { } s && s.PanelContainer.ActiveInHierarchy)
+        {
+            PressWhenLooked(s.ButtonClose);
         }
         else if (result is { } r && r.PanelContainer.ActiveInHierarchy)
         {
@@ -107,6 +146,15 @@ public sealed class AutoplayBot : Component
         }
     }
 
+    private void PressWhenLooked(Component button)
+    {
+        if (Waited())
+        {
+            Press(UiFactory.RectOf(button).ScreenCenter);
+            wait = LookTime;
+        }
+    }
+
     /// <summary>Counts the pause down; true once it is over.</summary>
     private bool Waited()
     {
@@ -114,10 +162,14 @@ public sealed class AutoplayBot : Component
         return wait <= 0f;
     }
 
+    /// <summary>A tap posted to the scene's input stream, as the window posts a click: it lands at the start of the next frame.</summary>
     private void Press(Vector2 screenPoint)
     {
-        input.PointerMove(screenPoint);
-        input.Tap(screenPoint);
+        if (!Silent)
+        {
+            stream.PostTap(screenPoint);
+        }
+
         Presses++;
     }
 

@@ -123,7 +123,7 @@ public static class UiIcons
         float d = Segment(q, tip, valley);
         var edge = valley - tip;
         float side = (edge.X * (q.Y - tip.Y)) - (edge.Y * (q.X - tip.X));
-        return side > 0 ? -d : d;
+        return side < 0 ? -d : d;
     }
 
     private static float CrossShape(Vector2 p)

@@ -18,6 +18,8 @@ public sealed class OptionParserTests
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
+        { ["--record", "a.rec", "--seed", "4", "--autoplay"], new LaunchOptions { Record = "a.rec", Seed = 4, Autoplay = true } },
+        { ["--replay=a.rec", "--headless", "--frames", "9"], new LaunchOptions { Replay = "a.rec", Headless = true, Frames = 9 } },
         { ["--screenshot=Shot.PNG", "--frames", "2147483647"], new LaunchOptions { Screenshot = "Shot.PNG", Frames = int.MaxValue } },
     };
 
@@ -47,6 +49,10 @@ public sealed class OptionParserTests
     [InlineData("--state-hash=on")]
     [InlineData("--event-log")]
     [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--replay", "a.rec", "--record", "b.rec")]
+    [InlineData("--replay", "a.rec", "--seed", "1")]
+    [InlineData("--replay", "a.rec", "--autoplay")]
+    [InlineData("--record", "a.rec", "--crash-preview", "shots")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "5000")]

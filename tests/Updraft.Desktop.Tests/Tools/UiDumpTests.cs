@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Tests.Support;
+using Updraft.Desktop.Tests.Window;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
 
@@ -9,7 +10,7 @@ namespace Updraft.Desktop.Tests.Tools;
 
 /// <summary>The interface dump a tool outside the process reads to find what to click, and where.</summary>
 /// <remarks>The game's statics are shared within the process: this test runs in the window tests' collection, never beside an in-process window run.</remarks>
-[Collection(Window.WindowCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class UiDumpTests
 {
     [Fact]

@@ -62,6 +62,44 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
         Assert.Equal(1, backs);
     }
 
+    [Fact]
+    public void AClickAndAKeyPressed_AndReleasedBetweenTwoFrames_AreNotLost()
+    {
+        using var run = new WindowRun(display);
+        using var quit = QuitSignal.Manual();
+        var errors = new StringWriter();
+
+        var scene = new Scene("quick input");
+        var canvas = UiFactory.CreateCanvas("canvas");
+        var surface = UiFactory.CreateImage("shoot surface", canvas.Transform, Color.Clear);
+        UiFactory.RectOf(surface).Stretch().UseFullScreen = true;
+        var shots = surface.GameObject.AddComponent<Shots>();
+        var button = UiFactory.CreateButton("button", canvas.Transform, Color.White, "OK", 60, Color.Black);
+        UiFactory.RectOf(button).Place(new Vector2(0.25f, 0.25f), new Vector2(300, 200));
+        int clicks = 0, backs = 0, submits = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var driver = new GameObject("driver").AddComponent(new Driver(quit, run.DisplayName));
+        scene.Add(canvas.GameObject);
+        scene.Add(driver.GameObject);
+        UiInput.Of(scene).Back += () => backs++;
+        UiInput.Of(scene).Submit += () => submits++;
+
+        // xdotool sends each press and its release together: both reach the window within one frame.
+        driver.Steps.Add(new Step(["mousemove", "--window", "{window}", "135", "720", "click", "1"], _ => clicks == 1));
+        driver.Steps.Add(new Step(["click", "1"], _ => clicks == 2));
+        driver.Steps.Add(new Step(["mousemove", "--window", "{window}", "400", "200", "click", "1"], _ => shots.Presses.Count == 1));
+        driver.Steps.Add(new Step(["key", "space"], _ => submits == 1));
+        driver.Steps.Add(new Step(["key", "Return"], _ => submits == 2));
+        driver.Steps.Add(new Step(["key", "Escape"], _ => backs == 1));
+
+        int code = new WindowLoop(new LaunchOptions { Frames = MaxFrames }, errors, quit)
+            .Run(scene, new MemoryPreferenceStore(), Path.Combine(AppContext.BaseDirectory, "assets"));
+
+        Assert.True(code == 0, $"exit code {code}; {errors}");
+        Assert.True(driver.Done, $"the scene stopped at step {driver.Current} after {driver.Frames} frames: {driver.Log}");
+        Assert.Equal((2, 1, 2, 1), (clicks, shots.Presses.Count, submits, backs));
+    }
+
     private sealed record Step(string[] Args, Func<Scene, bool> Seen);
 
     /// <summary>Runs one xdotool step, then waits until the scene has seen it before the next; quits when all are seen.</summary>

@@ -12,7 +12,7 @@ namespace Updraft.Game.Tests.Play;
 
 public class PauseTests
 {
-    private static readonly Game.Level.Level[] twoNodes = [new Game.Level.Level([new Node(2, 3), new Node(1, 3)])];
+    private static readonly Game.Level.Level[] twoNodes = [new Game.Level.Level([new Node(2, 3), new Node(2, 3)])];
 
     private static PlayWorld NewWorld() => new(twoNodes, [Kinds.Of(StickmanType.Gamma, 1), Kinds.Of(StickmanType.Delta, 3)]);
 
@@ -129,10 +129,24 @@ public class PauseTests
         Assert.Equal([Updraft.Game.Sound.SoundType.ButtonClick], clicks.Values);
     }
 
+    /// <summary>
+    /// The moments a level can be left at: while shooting, while waiting to fly on, in the frame the next group is
+    /// being placed (one stickman a frame), and flying on with the done group's release still pending.
+    /// </summary>
+    public enum Moment
+    {
+        AtANode,
+        WaitingToFlyOn,
+        PlacingTheNextGroup,
+        FlyingOn,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Menu_LeavesTheLevelByTheRoadOfALoss_WithThePoolsWhole_AndShowsTheMainMenu(bool betweenNodes)
+    [InlineData(Moment.AtANode)]
+    [InlineData(Moment.WaitingToFlyOn)]
+    [InlineData(Moment.PlacingTheNextGroup)]
+    [InlineData(Moment.FlyingOn)]
+    public void Menu_LeavesTheLevelByTheRoadOfALoss_WithThePoolsWhole_AndShowsTheMainMenu(Moment moment)
     {
         using var w = NewWorld();
         var main = w.Scene.FindFirst<MainPanelController>()!;
@@ -143,7 +157,11 @@ public class PauseTests
         var node = w.ArriveAt(0);
         w.Rescue(node.Stickmen[node.Stickmen[0].StickmanType == StickmanType.Gamma ? 0 : 1]);
         w.Tap(node.Stickmen[0].IsSaved ? node.Stickmen[1] : node.Stickmen[0]);
-        if (betweenNodes)
+        if (moment == Moment.AtANode)
+        {
+            w.Host.RunFrames(6);
+        }
+        else
         {
             foreach (var s in node.Stickmen)
             {
@@ -155,10 +173,12 @@ public class PauseTests
 
             w.Host.RunUntil(() => w.NodeCompletions.Count == 1, 300, "the node completes");
             w.Host.RunFrames(10);
-        }
-        else
-        {
-            w.Host.RunFrames(6);
+            if (moment != Moment.WaitingToFlyOn)
+            {
+                w.Host.RunUntil(() => w.Fly.NodeIndex == 1, 300, "the flight to the next node begins");
+                Assert.Contains(w.Nodes[1].Stickmen, s => !s.IsPositioned);
+                w.Host.RunFrames(moment == Moment.FlyingOn ? 5 : 0);
+            }
         }
 
         UiInput.Of(w.Scene).PressBack();
@@ -170,7 +190,7 @@ public class PauseTests
         Assert.True(main.PanelContainer.ActiveInHierarchy);
         Assert.False(stamps.LossCard.GameObject.ActiveInHierarchy, "a level left by choice shows no loss stamp");
 
-        w.Host.RunSeconds(4f);
+        w.Host.RunSeconds(moment == Moment.FlyingOn ? 0.5f : 4f);
         Assert.True(main.PanelContainer.ActiveInHierarchy);
         Assert.False(result.PanelContainer.ActiveInHierarchy, "no result screen over the menu");
         Assert.Single(w.Wins.Values);

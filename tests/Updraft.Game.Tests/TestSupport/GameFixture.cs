@@ -13,12 +13,15 @@ namespace Updraft.Game.Tests.TestSupport;
 
 /// <summary>
 /// The real game scene in a headless host, over an in-memory store, a fake wall clock (1 June 2021 00:00 UTC
-/// unless told otherwise) and a recording vibrator, with content built in code. Nothing has run yet when the
+/// unless told otherwise), a recording vibrator and a recording page opener, with content built in code. Nothing has run yet when the
 /// constructor returns: call <c>Host.RunFrames(1)</c> for the first frame (the profile load).
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
     public static readonly DateTimeOffset DefaultNow = new(2021, 6, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The game's page as the fixture's build sets it.</summary>
+    public const string StorePageUrl = "https://updraft.test/rate";
 
     public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null)
     {
@@ -34,6 +37,8 @@ public sealed class GameFixture : IDisposable
         {
             Store = Store,
             Vibrator = Vibrator,
+            UrlOpener = UrlOpener,
+            StorePageUrl = StorePageUrl,
             WallClock = WallClock,
             Log = Log.Add,
         };
@@ -55,6 +60,8 @@ public sealed class GameFixture : IDisposable
     public FakeTimeProvider WallClock { get; } = new(DefaultNow);
 
     public RecordingVibrator Vibrator { get; } = new();
+
+    public RecordingUrlOpener UrlOpener { get; } = new();
 
     public List<string> Log { get; } = [];
 

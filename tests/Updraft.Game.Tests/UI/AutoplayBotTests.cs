@@ -3,6 +3,7 @@ using Updraft.Game.Autoplay;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
 using Updraft.Game.Stickmen;
+using Updraft.Game.Tests.TestSupport;
 using Updraft.Game.UI;
 
 namespace Updraft.Game.Tests.UI;
@@ -43,6 +44,44 @@ public class AutoplayBotTests
         var crashesBefore = crashes.Count;
         ui.Game.Host.RunUntil(() => crashes.Count > crashesBefore, 300, "the bot should leave the result screen and press play again");
         Assert.True(bot.Presses >= 5);
+    }
+
+    [Theory]
+    [InlineData("rate")]
+    [InlineData("settings")]
+    [InlineData("shop")]
+    public void Bot_FindingAMenuPopupOrTheShopOpen_ClosesItAndPressesPlay(string screen)
+    {
+        var profile = Profiles.With(p => p.CurrentLevelIndex = 3);
+        using var ui = new UiGame(profile, GameFixture.TestContent(levels: 5), frameDelta: 1f / 30f);
+        var crashes = ui.Game.Host.Record(GameManager.ShowAirplaneCrush);
+        ui.RunToMainMenu();
+        var rate = ui.Find<RatePopupController>();
+        var bar = ui.Find<InfoBarController>();
+        switch (screen)
+        {
+            case "rate":
+                GameManager.LevelFinishAction.Raise(LevelResult.win);
+                ui.Game.Host.RunUntil(() => ui.Result.PanelContainer.ActiveSelf, 120, "the result screen should follow the win");
+                ui.Click(ui.Result.ToMenuButton);
+                Assert.True(rate.IsShown);
+                break;
+            case "settings":
+                ui.Click(bar.SettingsButton);
+                break;
+            default:
+                ui.Click(ui.Main.ShopButton);
+                break;
+        }
+
+        var bot = AutoplayBot.Attach(ui.Scene);
+        ui.Game.Host.RunUntil(() => crashes.Count == 1, 300, "the bot should get back to the menu and press play");
+
+        Assert.False(rate.IsShown);
+        Assert.False(bar.SettingsPanel.GameObject.ActiveSelf);
+        Assert.Equal(2, bot.Presses);
+        Assert.False(ui.Game.Player.IsRateUs);
+        Assert.True(ui.Game.Player.IsMusicOn && ui.Game.Player.IsSoundOn && ui.Game.Player.IsVibrationcOn);
     }
 
     /// <summary>The distance from the shot's ray to the closest body part of the node's unsaved stickmen.</summary>

@@ -116,7 +116,7 @@ public class PanelSwitchingTests
         ui.Game.Host.RunFrames(1);
 
         var types = UIController.InterfacePanels.Select(p => p.UIPanelType).ToList();
-        Assert.Equal([UIPanelType.Game, UIPanelType.Main, UIPanelType.LevelResult, UIPanelType.Shop, UIPanelType.Promo], types);
+        Assert.Equal([UIPanelType.Game, UIPanelType.Main, UIPanelType.LevelResult, UIPanelType.Shop, UIPanelType.PU_RateUs, UIPanelType.Promo], types);
     }
 
     [Fact]

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text.Json;
+using Updraft.Engine.Input;
+
+namespace Updraft.Desktop.Recording;
+
+/// <summary>
+/// A recording read back for <c>--replay</c>: its header and its frames, each with the input applied before it.
+/// <see cref="PostNextFrame"/> hands them to a scene's input stream one frame at a time, in place of the devices.
+/// </summary>
+internal sealed class RecordedRun
+{
+    private readonly List<InputEvent> events;
+    private readonly List<(int EventEnd, float Delta)> frames;
+    private int nextFrame;
+    private int nextEvent;
+
+    private RecordedRun(RecordingHeader header, List<InputEvent> events, List<(int EventEnd, float Delta)> frames)
+    {
+        Header = header;
+        this.events = events;
+        this.frames = frames;
+    }
+
+    public RecordingHeader Header { get; }
+
+    public int FrameCount => frames.Count;
+
+    /// <summary>The screen size the recording gave last, once one has been posted.</summary>
+    public System.Numerics.Vector2? LastSize { get; private set; }
+
+    /// <summary>
+    /// Reads <paramref name="path"/>. It must have been recorded by <paramref name="version"/> of the game with data
+    /// whose hash is <paramref name="dataHash"/>; otherwise, or when the file cannot be read, the error is one line
+    /// naming the file and what is wrong.
+    /// </summary>
+    public static RecordedRun? Load(string path, string version, string dataHash, out string error)
+    {
+        error = "";
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read the recording {path}: {e.Message}";
+            return null;
+        }
+
+        if (lines.Length == 0 || lines[0] != $"{RecordingFormat.Magic} {RecordingFormat.FormatVersion}")
+        {
+            error = $"{path} is not a recording this game can replay (its first line should be '{RecordingFormat.Magic} {RecordingFormat.FormatVersion}')";
+            return null;
+        }
+
+        string[] fields = ["version", "data", "seed", "started", "profile", "autoplay"];
+        var values = new string[fields.Length];
+        for (int i = 0; i < fields.Length; i++)
+        {
+            string line = i + 1 < lines.Length ? lines[i + 1] : "";
+            if (!line.StartsWith(fields[i] + " ", StringComparison.Ordinal))
+            {
+                error = $"{path} line {i + 2}: expected the '{fields[i]}' line of the recording's header";
+                return null;
+            }
+
+            values[i] = line[(fields[i].Length + 1)..];
+        }
+
+        if (values[0] != version)
+        {
+            error = $"{path} was recorded by version {values[0]} of the game and cannot be replayed by version {version}";
+            return null;
+        }
+
+        if (!string.Equals(values[1], dataHash, StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"{path} was recorded with other game data than these files and cannot be replayed with them";
+            return null;
+        }
+
+        if (!int.TryParse(values[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+        {
+            error = $"{path} line 4: the seed is not a whole number";
+            return null;
+        }
+
+        if (!DateTimeOffset.TryParseExact(values[3], "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var started))
+        {
+            error = $"{path} line 5: the start time cannot be read";
+            return null;
+        }
+
+        string? profile = null;
+        if (values[4] != "none")
+        {
+            try
+            {
+                profile = JsonSerializer.Deserialize<string>(values[4]);
+            }
+            catch (JsonException)
+            {
+                error = $"{path} line 6: the profile is not a JSON string";
+                return null;
+            }
+        }
+
+        if (values[5] is not ("0" or "1"))
+        {
+            error = $"{path} line 7: autoplay is 0 or 1";
+            return null;
+        }
+
+        var events = new List<InputEvent>();
+        var frames = new List<(int, float)>();
+        for (int i = fields.Length + 1; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            if (line == "end")
+            {
+                break;
+            }
+
+            if (!ParseLine(line, events, frames))
+            {
+                error = $"{path} line {i + 1}: cannot read '{(line.Length > 60 ? line[..60] + "…" : line)}'";
+                return null;
+            }
+        }
+
+        return new RecordedRun(new RecordingHeader(values[0], values[1], seed, started, profile, values[5] == "1"), events, frames);
+    }
+
+    /// <summary>Posts the input of the next frame to <paramref name="stream"/> and gives its duration; false once the recording has ended.</summary>
+    public bool PostNextFrame(InputStream stream, out float delta)
+    {
+        if (nextFrame >= frames.Count)
+        {
+            delta = 0f;
+            return false;
+        }
+
+        var (end, d) = frames[nextFrame++];
+        for (; nextEvent < end; nextEvent++)
+        {
+            var e = events[nextEvent];
+            if (e.Kind == InputKind.Resize)
+            {
+                LastSize = e.Point;
+            }
+
+            stream.Post(e);
+        }
+
+        delta = d;
+        return true;
+    }
+
+    private static bool ParseLine(string line, List<InputEvent> events, List<(int, float)> frames)
+    {
+        int space = line.IndexOf(' ', StringComparison.Ordinal);
+        if (space < 0)
+        {
+            return false;
+        }
+
+        string word = line[..space];
+        string rest = line[(space + 1)..];
+        switch (word)
+        {
+            case "frame":
+                if (!Number(rest, out float delta) || delta < 0f)
+                {
+                    return false;
+                }
+
+                frames.Add((events.Count, delta));
+                return true;
+            case "focus" when rest is "0" or "1":
+                events.Add(InputEvent.Focus(rest == "1"));
+                return true;
+            case "key":
+                InputKind? key = rest switch
+                {
+                    "back" => InputKind.Back,
+                    "submit" => InputKind.Submit,
+                    "pause" => InputKind.Pause,
+                    _ => null,
+                };
+                if (key is not { } k)
+                {
+                    return false;
+                }
+
+                events.Add(new InputEvent(k));
+                return true;
+            case "size" or "move" or "down" or "up":
+                int gap = rest.IndexOf(' ', StringComparison.Ordinal);
+                if (gap < 0 || !Number(rest[..gap], out float x) || !Number(rest[(gap + 1)..], out float y))
+                {
+                    return false;
+                }
+
+                var kind = word switch
+                {
+                    "size" => InputKind.Resize,
+                    "move" => InputKind.PointerMove,
+                    "down" => InputKind.PointerDown,
+                    _ => InputKind.PointerUp,
+                };
+                if (kind == InputKind.Resize && (x < 1f || y < 1f))
+                {
+                    return false;
+                }
+
+                events.Add(new InputEvent(kind, x, y));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool Number(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

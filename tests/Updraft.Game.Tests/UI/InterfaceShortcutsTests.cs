@@ -1,0 +1,77 @@
+using Updraft.Engine.UI;
+using Updraft.Game.Core;
+using Updraft.Game.Tests.TestSupport;
+using Updraft.Game.UI;
+
+namespace Updraft.Game.Tests.UI;
+
+/// <summary>The keys that are not the pointer: the main-button key (Space, Enter) and pause (a gamepad's Start).</summary>
+public class InterfaceShortcutsTests
+{
+    [Theory]
+    [InlineData("menu", "playBtn")]
+    [InlineData("won", "nextButton")]
+    [InlineData("lost", "restartButton")]
+    [InlineData("won a skin", "getReward")]
+    public void TheMainButtonKey_PressesTheTopmostMainButtonOnView(string screen, string expected)
+    {
+        using var ui = new UiGame(screen == "won a skin" ? Profiles.With(p => p.skinProgress = 80) : null);
+        ui.RunToMainMenu();
+        if (screen != "menu")
+        {
+            if (screen != "lost")
+            {
+                GameManager.CountResults.Raise();
+            }
+
+            GameManager.LevelFinishAction.Raise(screen == "lost" ? LevelResult.lose : LevelResult.win);
+            ui.Game.Host.RunUntil(() => UiGame.IsShown(ui.Result.PanelContainer), 40, "the result screen should come");
+            ui.RunFrames(10);
+        }
+
+        var buttons = new[] { ui.Main.PlayBtn, ui.Result.NextButton, ui.Result.RestartButton, ui.Result.GetReward };
+        var clicks = buttons.ToDictionary(b => b.GameObject.Name, _ => 0);
+        foreach (var b in buttons)
+        {
+            b.OnClick.AddListener(() => clicks[b.GameObject.Name]++);
+        }
+
+        Assert.True(ui.Input.PressSubmit());
+
+        Assert.Equal(buttons.ToDictionary(b => b.GameObject.Name, b => b.GameObject.Name == expected ? 1 : 0), clicks);
+    }
+
+    [Fact]
+    public void TheMainButtonKey_InALevel_PressesNothing_AndFiresNoShot()
+    {
+        using var ui = new UiGame();
+        ui.RunToMainMenu();
+        ui.StartLevelByHand();
+        var shots = ui.Game.Host.Record(GameManager.TriggerShoot);
+
+        ui.Input.PressSubmit();
+        ui.RunFrames(2);
+
+        Assert.Null(ui.Find<InterfaceShortcuts>().MainButton());
+        Assert.Equal(0, shots.Count);
+        Assert.False(ui.Input.IsPointerDown);
+    }
+
+    [Fact]
+    public void Pause_AsksToGoBackWhileALevelRuns_AndIsIgnoredElsewhere()
+    {
+        using var ui = new UiGame();
+        ui.RunToMainMenu();
+        int backs = 0;
+        Action onBack = () => backs++;
+        ui.Input.Back += onBack;
+
+        ui.Input.PressPause();
+        Assert.Equal(0, backs);
+
+        ui.StartLevelByHand();
+        ui.Input.PressPause();
+        Assert.Equal(1, backs);
+        ui.Input.Back -= onBack;
+    }
+}
