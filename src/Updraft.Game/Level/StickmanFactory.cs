@@ -4,8 +4,9 @@ using Updraft.Game.Stickmen;
 namespace Updraft.Game.Level;
 
 /// <summary>
-/// The pool of stickmen: hands out the first free stickman of the requested kind (in cloning order) and clones
-/// the kind's template only when none is free. Every clone is kept for the rest of the run; the pool never shrinks.
+/// The pool of stickmen, one pool per kind: hands out the first free stickman of the requested kind (in cloning
+/// order) and clones the kind's template only when none is free. Every clone is kept for the rest of the run; the
+/// pool never shrinks.
 /// </summary>
 public sealed class StickmanFactory
 {
@@ -13,6 +14,7 @@ public sealed class StickmanFactory
     private readonly BalloonFactory balloonFactory;
     private readonly Scene scene;
     private readonly List<Stickman> spawnedStickmans = [];
+    private readonly Dictionary<StickmanType, Pool<Stickman>> pools = [];
 
     public StickmanFactory(StickmanStorage stickmanStorage, BalloonFactory balloonFactory, Scene scene)
     {
@@ -24,41 +26,52 @@ public sealed class StickmanFactory
     /// <summary>Every stickman cloned so far, in cloning order.</summary>
     public IReadOnlyList<Stickman> SpawnedStickmans => spawnedStickmans;
 
+    /// <summary>The pool of each kind asked for so far, for their counts.</summary>
+    public IReadOnlyDictionary<StickmanType, Pool<Stickman>> Pools => pools;
+
     /// <summary>
     /// A free stickman of kind <paramref name="type"/>; the caller reserves it before asking for the next one.
     /// Asking for a kind no template carries is a fault of the caller and throws.
     /// </summary>
     public Stickman GetStickman(StickmanType type)
     {
-        foreach (var stickman in spawnedStickmans)
+        if (!pools.TryGetValue(type, out var pool))
         {
-            if (stickman.IsFree && stickman.StickmanType == type)
-            {
-                return stickman;
-            }
+            var template = TemplateOf(type);
+            pool = new Pool<Stickman>($"{type} stickmen", () => Clone(template, type));
+            pools[type] = pool;
         }
 
+        return pool.Get();
+    }
+
+    private Template TemplateOf(StickmanType type)
+    {
         foreach (var entry in stickmanStorage.Stickmen)
         {
-            if (entry.StickmanType != type)
+            if (entry.StickmanType == type)
             {
-                continue;
+                return entry.Template;
             }
-
-            var obj = scene.Instantiate(entry.Template);
-            var created = obj.GetComponent<Stickman>()
-                ?? throw new InvalidOperationException($"the stickman template '{entry.Template.Name}' has no Stickman component at its root");
-            if (created.StickmanType != type)
-            {
-                throw new InvalidOperationException($"the stickman template '{entry.Template.Name}' is listed as {type} but builds a {created.StickmanType}");
-            }
-
-            spawnedStickmans.Add(created);
-            created.Construct(balloonFactory);
-            return created;
         }
 
         throw new InvalidOperationException($"the stickman catalogue has no template of kind {type}");
+    }
+
+    private Stickman Clone(Template template, StickmanType type)
+    {
+        var obj = scene.Instantiate(template);
+        var created = obj.GetComponent<Stickman>()
+            ?? throw new InvalidOperationException($"the stickman template '{template.Name}' has no Stickman component at its root");
+        if (created.StickmanType != type)
+        {
+            throw new InvalidOperationException($"the stickman template '{template.Name}' is listed as {type} but builds a {created.StickmanType}");
+        }
+
+        created.Pool = pools[type];
+        spawnedStickmans.Add(created);
+        created.Construct(balloonFactory);
+        return created;
     }
 
     /// <summary>Every stickman back to the pool, free or not, in cloning order.</summary>

@@ -44,8 +44,11 @@ public sealed class Bullet : Component
     /// <summary>The point the camera chases during a last shot.</summary>
     public required Transform ActionCamTransform { get; init; }
 
-    /// <summary>Pool flag: true while the bullet may be handed out.</summary>
-    public bool IsFree { get; set; } = true;
+    /// <summary>True while the bullet may be handed out: not taken from its pool.</summary>
+    public bool IsFree => Pool == null || Pool.IsFree(this);
+
+    /// <summary>The pool that made this bullet; set once, by the pool's owner.</summary>
+    internal Pool<Bullet>? Pool { get; set; }
 
     /// <summary>This bullet is a node's last, slow-motion shot.</summary>
     public bool IsLastShoot => isLastShoot;
@@ -98,7 +101,7 @@ public sealed class Bullet : Component
 
     public void Reserve()
     {
-        IsFree = false;
+        Pool?.Take(this);
         GameObject.SetActive(true);
     }
 
@@ -135,7 +138,10 @@ public sealed class Bullet : Component
         TrailRenderer.Clear();
         GameObject.SetActive(false);
         Transform.LocalScale = Vector3.One;
-        IsFree = true;
+        if (!IsFree)
+        {
+            Pool!.Return(this);
+        }
     }
 
     private void OnLevelFinished(LevelResult result) => levelEndedInFlight = true;

@@ -12,7 +12,7 @@ namespace Updraft.Game.Sniper;
 public sealed class BulletFactory
 {
     private readonly string rootName = "BulletContainer";
-    private readonly List<Bullet> spawnedBullets = [];
+    private readonly Pool<Bullet> pool;
     private readonly Scene scene;
 
     public BulletFactory(Scene scene, Template bulletTemplate, ParticleController? particleController)
@@ -21,6 +21,7 @@ public sealed class BulletFactory
         BulletTemplate = bulletTemplate;
         ParticleController = particleController;
         BulletContainer = scene.Add(new GameObject(rootName));
+        pool = new Pool<Bullet>("bullets", Clone);
     }
 
     public GameObject BulletContainer { get; }
@@ -31,34 +32,30 @@ public sealed class BulletFactory
     public ParticleController? ParticleController { get; }
 
     /// <summary>Every bullet cloned so far, in cloning order.</summary>
-    public IReadOnlyList<Bullet> SpawnedBullets => spawnedBullets;
+    public IReadOnlyList<Bullet> SpawnedBullets => pool.Items;
+
+    /// <summary>The pool itself, for its counts.</summary>
+    public Pool<Bullet> Pool => pool;
 
     /// <summary>The first free bullet (or a new clone), placed at <paramref name="worldPos"/>.</summary>
     public Bullet GetBullet(Vector3 worldPos)
     {
-        Bullet? bullet = null;
-        foreach (var candidate in spawnedBullets)
-        {
-            if (candidate.IsFree)
-            {
-                bullet = candidate;
-                break;
-            }
-        }
-
-        if (bullet == null)
-        {
-            var obj = scene.Instantiate(BulletTemplate, BulletContainer.Transform);
-            bullet = obj.GetComponent<Bullet>()
-                ?? throw new InvalidOperationException($"the bullet template '{BulletTemplate.Name}' has no Bullet at its root");
-            spawnedBullets.Add(bullet);
-            if (ParticleController != null)
-            {
-                bullet.Construct(ParticleController);
-            }
-        }
-
+        var bullet = pool.Get();
         bullet.Transform.Position = worldPos;
+        return bullet;
+    }
+
+    private Bullet Clone()
+    {
+        var obj = scene.Instantiate(BulletTemplate, BulletContainer.Transform);
+        var bullet = obj.GetComponent<Bullet>()
+            ?? throw new InvalidOperationException($"the bullet template '{BulletTemplate.Name}' has no Bullet at its root");
+        bullet.Pool = pool;
+        if (ParticleController != null)
+        {
+            bullet.Construct(ParticleController);
+        }
+
         return bullet;
     }
 }

@@ -14,6 +14,8 @@ namespace Updraft.Game.Stickmen;
 /// </summary>
 public sealed class Balloon : Component
 {
+    private Pool<Balloon>? pool;
+
     /// <summary>Extra lift of a freshly attached balloon: a little more than the weight it carries.</summary>
     public const float AttachedLift = 0.5f;
 
@@ -50,8 +52,15 @@ public sealed class Balloon : Component
     /// <summary>The body part the rope ends at, or null while free.</summary>
     public Transform? Target => target;
 
-    /// <summary>Pool flag.</summary>
-    public bool IsFree { get; set; } = true;
+    /// <summary>True while the balloon may be handed out: not taken from its pool.</summary>
+    public bool IsFree => pool == null || pool.IsFree(this);
+
+    /// <summary>The pool that made this balloon; set once, by the pool's owner.</summary>
+    internal Pool<Balloon>? Pool
+    {
+        get => pool;
+        set => pool = value;
+    }
 
     /// <summary>Ties the balloon to <paramref name="bodyToConnect"/>, carrying <paramref name="compensationStickmanForcePerBallon"/>.</summary>
     public void Construct(Transform target, float compensationStickmanForcePerBallon, Rigidbody bodyToConnect)
@@ -73,7 +82,7 @@ public sealed class Balloon : Component
         BalloonRenderer.Material.SetColor(Material.ColorProperty, colors[GameRandom.Range(0, colors.Count)]);
         liftForce = AttachedLift;
         Rb.IsKinematic = false;
-        IsFree = false;
+        pool?.Take(this);
         BalloonMesh.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
         BalloonMesh.DoScale(Vector3.One, 1f).SetEase(Ease.InElastic);
@@ -86,7 +95,11 @@ public sealed class Balloon : Component
     {
         Rb.Velocity = Vector3.Zero;
         Rb.IsKinematic = true;
-        IsFree = true;
+        if (!IsFree)
+        {
+            pool!.Return(this);
+        }
+
         StopRoutine(drawing);
         drawing = null;
         target = null;

@@ -10,6 +10,7 @@ public sealed class BalloonFactory
 {
     private readonly string rootName = "BalloonContainer";
     private readonly Scene scene;
+    private readonly Pool<Balloon> pool;
 
     public BalloonFactory(Template balloon, Scene scene)
     {
@@ -18,10 +19,14 @@ public sealed class BalloonFactory
         this.scene = scene;
         BalloonTemplate = balloon;
         BalloonContainer = scene.Add(new GameObject(rootName));
+        pool = new Pool<Balloon>("balloons", Clone);
     }
 
     /// <summary>Every balloon ever cloned, in cloning order.</summary>
-    public List<Balloon> SpawnedBalloons { get; set; } = [];
+    public IReadOnlyList<Balloon> SpawnedBalloons => pool.Items;
+
+    /// <summary>The pool itself, for its counts.</summary>
+    public Pool<Balloon> Pool => pool;
 
     public Template BalloonTemplate { get; }
 
@@ -31,29 +36,24 @@ public sealed class BalloonFactory
     public string RootName => rootName;
 
     /// <summary>The first free balloon in cloning order, or a new clone when none is free.</summary>
-    public Balloon GetBalloon()
-    {
-        foreach (var balloon in SpawnedBalloons)
-        {
-            if (balloon.IsFree)
-            {
-                return balloon;
-            }
-        }
-
-        var obj = scene.Instantiate(BalloonTemplate, BalloonContainer.Transform);
-        var created = obj.GetComponent<Balloon>()
-            ?? throw new InvalidOperationException($"the balloon template '{BalloonTemplate.Name}' has no Balloon component at its root");
-        SpawnedBalloons.Add(created);
-        return created;
-    }
+    public Balloon GetBalloon() => pool.Get();
 
     /// <summary>Every balloon back to the pool, taken or not.</summary>
     public void ReleaseBalloons()
     {
-        foreach (var balloon in SpawnedBalloons)
+        var balloons = pool.Items;
+        for (int i = 0; i < balloons.Count; i++)
         {
-            balloon.Release();
+            balloons[i].Release();
         }
+    }
+
+    private Balloon Clone()
+    {
+        var obj = scene.Instantiate(BalloonTemplate, BalloonContainer.Transform);
+        var created = obj.GetComponent<Balloon>()
+            ?? throw new InvalidOperationException($"the balloon template '{BalloonTemplate.Name}' has no Balloon component at its root");
+        created.Pool = pool;
+        return created;
     }
 }

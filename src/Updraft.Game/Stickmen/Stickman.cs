@@ -88,8 +88,11 @@ public sealed partial class Stickman : Component
     /// <summary>The stickman has been rescued.</summary>
     public bool IsSaved { get; set; }
 
-    /// <summary>Pool flag: the stickman may be handed out.</summary>
-    public bool IsFree { get; set; } = true;
+    /// <summary>True while the stickman may be handed out: not taken from his pool.</summary>
+    public bool IsFree => Pool == null || Pool.IsFree(this);
+
+    /// <summary>The pool that made this stickman; set once, by the pool's owner.</summary>
+    internal Pool<Stickman>? Pool { get; set; }
 
     /// <summary>Raised <see cref="SavedNoticeDelay"/> seconds after <see cref="Save"/>; emptied by <see cref="Release"/>.</summary>
     public Channel StickmanSaved { get; } = new("Stickman.StickmanSaved", global: false);
@@ -122,7 +125,7 @@ public sealed partial class Stickman : Component
     public void Reserve()
     {
         IsSaved = false;
-        IsFree = false;
+        Pool?.Take(this);
     }
 
     /// <summary>
@@ -253,7 +256,11 @@ public sealed partial class Stickman : Component
         StickmanCollisionHandler?.Release();
         StickmanBalloonHandler.Release();
         StickmanSaved.Clear();
-        IsFree = true;
+        if (!IsFree)
+        {
+            Pool!.Return(this);
+        }
+
         StopDeathCheck();
         viewCamera = null;
         for (int i = 0; i < Rigidbodies.Count; i++)

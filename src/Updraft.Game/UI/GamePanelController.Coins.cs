@@ -13,7 +13,7 @@ namespace Updraft.Game.UI;
 /// </summary>
 public sealed partial class GamePanelController
 {
-    private readonly List<RectTransform> coinPool = [];
+    private Pool<RectTransform>? coinPool;
     private Vector2 targetShakePosition;
     private Vector3 targetShakeRotation;
     private readonly Dictionary<RectTransform, Vector2> shakeRests = [];
@@ -31,8 +31,11 @@ public sealed partial class GamePanelController
     /// <summary>The counter's scale at the top of its pulse.</summary>
     public Vector3 CoinScaler { get; init; } = new(1.2f, 1.2f, 1.2f);
 
-    /// <summary>Every coin made so far, free while not active in the hierarchy.</summary>
-    public IReadOnlyList<RectTransform> CoinPool => coinPool;
+    /// <summary>Every coin made so far; a coin is taken from its flight's start to its landing.</summary>
+    public IReadOnlyList<RectTransform> CoinPool => Coins.Items;
+
+    /// <summary>The coins' pool, for its counts.</summary>
+    public Pool<RectTransform> Coins => coinPool ??= new Pool<RectTransform>("coins", MakeCoin);
 
     public void UpdateMoneyFoThisLevel() =>
         CoinsLabel.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", PlayerStorage.MoneyEarnedOnLevel);
@@ -45,31 +48,17 @@ public sealed partial class GamePanelController
         }
     }
 
-    public void AddCoin()
+    public void AddCoin() => Coins.Add();
+
+    /// <summary>The first coin not in flight, or a new one, taken.</summary>
+    public RectTransform GetCoin() => Coins.Take();
+
+    private RectTransform MakeCoin()
     {
         var coin = CoinTemplate();
         coin.Transform.SetParent(PanelContainer.Transform, keepWorldPose: false);
-        coinPool.Add(UiFactory.RectOf(coin.GetComponent<Image>()!));
         coin.SetActive(false);
-    }
-
-    public RectTransform GetCoin()
-    {
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            foreach (var coin in coinPool)
-            {
-                if (!coin.GameObject.ActiveInHierarchy)
-                {
-                    return coin;
-                }
-            }
-
-            AddCoin();
-        }
-
-        // The coin just added is inactive, so the second search always finds it.
-        return coinPool[^1];
+        return UiFactory.RectOf(coin.GetComponent<Image>()!);
     }
 
     /// <summary>Flies one coin from the screen point of <paramref name="_startPosition"/> to the counter.</summary>
@@ -109,6 +98,7 @@ public sealed partial class GamePanelController
             if (!token.IsCancellationRequested)
             {
                 _coin.GameObject.SetActive(false);
+                Coins.Return(_coin);
                 _ = PingPong(UiFactory.RectOf(CoinsLabel), _tokenSource);
             }
         }

@@ -10,14 +10,17 @@ namespace Updraft.Game.UI;
 /// </summary>
 public sealed partial class SavedEffectController
 {
-    private readonly List<SavedEffectObject> effectPool = [];
+    private Pool<SavedEffectObject>? effectPool;
 
     public int PoolSize { get; init; } = 5;
 
     /// <summary>Builds one emblem (not yet parented).</summary>
     public required Func<SavedEffectObject> SavedEffectTemplate { get; init; }
 
-    public IReadOnlyList<SavedEffectObject> EffectPool => effectPool;
+    public IReadOnlyList<SavedEffectObject> EffectPool => Pool.Items;
+
+    /// <summary>The emblems' pool, for its counts.</summary>
+    public Pool<SavedEffectObject> Pool => effectPool ??= new Pool<SavedEffectObject>("rescue emblems", MakeEffect);
 
     protected override void OnCreate()
     {
@@ -62,25 +65,17 @@ public sealed partial class SavedEffectController
         return top <= ceiling ? position : position - camera.Transform.Up * ((top - ceiling) / pixelsPerUnit);
     }
 
-    public SavedEffectObject GetFreeEffect()
-    {
-        foreach (var effect in effectPool)
-        {
-            if (!effect.IsBusy)
-            {
-                return effect;
-            }
-        }
+    /// <summary>The first emblem not busy, in making order, or a new one.</summary>
+    public SavedEffectObject GetFreeEffect() => Pool.Get();
 
-        return CreateNewEffect();
-    }
+    public SavedEffectObject CreateNewEffect() => Pool.Add();
 
-    public SavedEffectObject CreateNewEffect()
+    private SavedEffectObject MakeEffect()
     {
         var effect = SavedEffectTemplate();
         effect.Transform.SetParent(Transform, keepWorldPose: false);
         effect.Transform.LocalScale = Vector3.Zero;
-        effectPool.Add(effect);
+        effect.Pool = effectPool;
         return effect;
     }
 }

@@ -12,7 +12,11 @@ namespace Updraft.Game.UI;
 /// </summary>
 public sealed class SavedEffectObject : Component
 {
-    public bool IsBusy { get; set; }
+    /// <summary>True from <see cref="Play"/> until the shrink ends: taken from its pool.</summary>
+    public bool IsBusy => Pool != null && !Pool.IsFree(this);
+
+    /// <summary>The pool that made this emblem; set once, by the pool's owner.</summary>
+    internal Pool<SavedEffectObject>? Pool { get; set; }
 
     public void Play(Vector3 pos)
     {
@@ -22,7 +26,7 @@ public sealed class SavedEffectObject : Component
             Transform.LookAt(camera.Transform.Position);
         }
 
-        IsBusy = true;
+        Pool?.Take(this);
         var spin = Transform.EulerAngles + new Vector3(0f, 360f, 0f);
         Tween.Sequence(GameObject)
             .Append(Transform.DoScale(1f, 0.3f))
@@ -33,5 +37,5 @@ public sealed class SavedEffectObject : Component
 
     private void Shrink() => Transform.DoScale(0f, 0.5f).OnComplete(Release);
 
-    private void Release() => IsBusy = false;
+    private void Release() => Pool?.Return(this);
 }

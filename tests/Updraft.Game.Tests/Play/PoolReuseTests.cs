@@ -1,0 +1,40 @@
+using Updraft.Game.Autoplay;
+using Updraft.Game.Core;
+using Updraft.Game.Level;
+using Updraft.Game.Tests.Levels;
+using Updraft.Game.UI;
+
+namespace Updraft.Game.Tests.Play;
+
+public class PoolReuseTests
+{
+    [Fact]
+    public void ThreeLevelsOfOneSize_GrowNoPoolAfterTheSecond_AndEachEndsWithNothingLent()
+    {
+        // Every node holds all three kinds, so each level needs the same stickmen whatever the draws.
+        var level = new Game.Level.Level([new Node(3, 3), new Node(3, 3)]);
+        using var w = new PlayWorld([level, level, level], Kinds.Three);
+        AutoplayBot.Attach(w.Scene);
+        var panel = w.Scene.FindFirst<GamePanelController>()!;
+        var emblems = w.Scene.FindFirst<SavedEffectController>()!;
+        var sizes = new List<string>();
+
+        for (int played = 1; played <= 3; played++)
+        {
+            // Right after the win: the level has given back every stickman and balloon it was lent.
+            w.Host.RunUntil(() => w.Wins.Count == played, 60 * 120, $"the bot wins level {played}");
+            var stickmen = w.LevelMaker.StickmanFactory.Pools;
+            Assert.All(stickmen.Values, p => Assert.Equal(0, p.InUse));
+            Assert.Equal(0, w.LevelMaker.BalloonFactory.Pool.InUse);
+            sizes.Add(string.Join(", ",
+                $"balloons {w.LevelMaker.BalloonFactory.Pool.Created}",
+                $"bullets {w.Gun.BulletFactory!.Pool.Created}",
+                string.Join(", ", stickmen.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value.Created}")),
+                $"emblems {emblems.Pool.Created}",
+                $"coins {panel.Coins.Created}"));
+        }
+
+        Assert.Equal([LevelResult.win, LevelResult.win, LevelResult.win], w.Wins.Values);
+        Assert.Equal(sizes[1], sizes[2]);
+    }
+}
