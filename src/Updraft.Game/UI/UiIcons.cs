@@ -109,11 +109,11 @@ public static class UiIcons
         return MathF.Max(MathF.Min(body, MathF.Min(shackle, legs)), -keyhole);
     }
 
-    /// <summary>A five-pointed star (the classic regular star, inner radius 0.42 of the outer).</summary>
+    /// <summary>A five-pointed star, its inner radius half the outer: plumper than the regular star, to read at a small size.</summary>
     private static float StarShape(Vector2 p)
     {
         const float outer = 0.92f;
-        const float inner = outer * 0.42f;
+        const float inner = outer * 0.5f;
         float a = MathF.Atan2(p.X, p.Y);
         float sector = MathF.PI / 5f;
         float local = MathF.Abs(((a % (2f * sector)) + (2f * sector)) % (2f * sector) - sector);
