@@ -26,6 +26,7 @@ internal sealed class WindowInput
     private Vector2 lastSize;
     private bool mouseDown;
     private CursorShape? shownCursor;
+    private bool cursorHidden;
 
     /// <summary>F11 or Alt+Enter was pressed since the last poll.</summary>
     public bool FullscreenRequested { get; private set; }
@@ -39,6 +40,8 @@ internal sealed class WindowInput
         MouseButtonQueue.Install();
         lastSize = default;
         lastMouse = new Vector2(float.NaN);
+        shownCursor = null;
+        cursorHidden = false;
     }
 
     /// <summary>Posts this frame's screen size; a new size goes first, so the frame's pointer events are measured in it.</summary>
@@ -102,11 +105,24 @@ internal sealed class WindowInput
         }
 
         var input = UiInput.Of(scene);
-        var cursor = gamepad.InUse ? CursorShape.Arrow : input.Cursor;
-        if (shownCursor != cursor)
+        if (shownCursor != input.Cursor)
         {
-            shownCursor = cursor;
-            Raylib.SetMouseCursor(cursor == CursorShape.Crosshair ? MouseCursor.Crosshair : MouseCursor.Default);
+            shownCursor = input.Cursor;
+            Raylib.SetMouseCursor(shownCursor == CursorShape.Crosshair ? MouseCursor.Crosshair : MouseCursor.Default);
+        }
+
+        // While the gamepad plays, its crosshair is the pointer: the mouse's cursor would be a second one.
+        if (gamepad.InUse != cursorHidden)
+        {
+            cursorHidden = gamepad.InUse;
+            if (cursorHidden)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
         }
     }
 

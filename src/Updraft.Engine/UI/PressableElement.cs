@@ -6,7 +6,7 @@ namespace Updraft.Engine.UI;
 /// </summary>
 /// <param name="Name">The object's name, the one tools look it up by.</param>
 /// <param name="Kind">"button", "toggle" or "slider".</param>
-/// <param name="Text">The first label shown inside it, or null when it shows none.</param>
+/// <param name="Text">The first label inside it, or null when it shows no text (an icon).</param>
 /// <param name="On">A toggle's value; null for the other kinds.</param>
 /// <param name="Enabled">It reacts when pressed (its own switch and every fade group above allow it).</param>
 /// <param name="ScreenRect">The box holding its four corners, in screen pixels from the bottom-left.</param>

@@ -64,6 +64,11 @@ public sealed class PressableElements
     {
         var label = element.GameObject.GetComponentInChildren<Text>();
         string? text = label == null ? null : RichText.ToPlainText(label.Content);
+        if (string.IsNullOrEmpty(text))
+        {
+            text = null;
+        }
+
         bool fadeAllows = FadeGroup.AllowsInteraction(element.GameObject);
         return element switch
         {

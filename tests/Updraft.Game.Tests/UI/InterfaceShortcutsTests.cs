@@ -10,35 +10,54 @@ public class InterfaceShortcutsTests
 {
     [Theory]
     [InlineData("menu", "playBtn")]
+    [InlineData("settings", "saveButton")]
     [InlineData("won", "nextButton")]
     [InlineData("lost", "restartButton")]
     [InlineData("won a skin", "getReward")]
+    [InlineData("paused", "resumeButton")]
     public void TheMainButtonKey_PressesTheTopmostMainButtonOnView(string screen, string expected)
     {
         using var ui = new UiGame(screen == "won a skin" ? Profiles.With(p => p.skinProgress = 80) : null);
         ui.RunToMainMenu();
-        if (screen != "menu")
+        switch (screen)
         {
-            if (screen != "lost")
-            {
-                GameManager.CountResults.Raise();
-            }
+            case "settings":
+                ui.Click(Named("settingsButton", ui));
+                ui.RunFrames(10);
+                break;
+            case "paused":
+                ui.StartLevelByHand();
+                ui.Input.PressBack();
+                ui.RunFrames(10);
+                break;
+            case "won" or "lost" or "won a skin":
+                if (screen != "lost")
+                {
+                    GameManager.CountResults.Raise();
+                }
 
-            GameManager.LevelFinishAction.Raise(screen == "lost" ? LevelResult.lose : LevelResult.win);
-            ui.Game.Host.RunUntil(() => UiGame.IsShown(ui.Result.PanelContainer), 40, "the result screen should come");
-            ui.RunFrames(10);
+                GameManager.LevelFinishAction.Raise(screen == "lost" ? LevelResult.lose : LevelResult.win);
+                ui.Game.Host.RunUntil(() => UiGame.IsShown(ui.Result.PanelContainer), 40, "the result screen should come");
+                ui.RunFrames(10);
+                break;
         }
 
-        var buttons = new[] { ui.Main.PlayBtn, ui.Result.NextButton, ui.Result.RestartButton, ui.Result.GetReward };
-        var clicks = buttons.ToDictionary(b => b.GameObject.Name, _ => 0);
-        foreach (var b in buttons)
+        var clicks = InterfaceShortcuts.MainButtons.ToDictionary(name => name, _ => 0);
+        foreach (var name in InterfaceShortcuts.MainButtons)
         {
-            b.OnClick.AddListener(() => clicks[b.GameObject.Name]++);
+            Named(name, ui).OnClick.AddListener(() => clicks[name]++);
         }
 
         Assert.True(ui.Input.PressSubmit());
 
-        Assert.Equal(buttons.ToDictionary(b => b.GameObject.Name, b => b.GameObject.Name == expected ? 1 : 0), clicks);
+        Assert.Equal(InterfaceShortcuts.MainButtons.ToDictionary(name => name, name => name == expected ? 1 : 0), clicks);
+    }
+
+    private static Button Named(string name, UiGame ui)
+    {
+        var found = ui.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).Where(b => b.GameObject.Name == name).ToList();
+        Assert.True(found.Count == 1, $"the scene should hold one button named '{name}', not {found.Count}");
+        return found[0];
     }
 
     [Fact]
