@@ -62,50 +62,51 @@ internal static class IconArt
         float t = Math.Clamp((p.Y - 0.04f) / 0.92f, 0f, 1f);
         var color = Vector3.Lerp(skyTop, skyLow, t * t * (3 - 2 * t));
         float cloud = MathF.Min(
-            Ellipse(p, new Vector2(0.28f, 0.93f), new Vector2(0.26f, 0.12f)),
-            MathF.Min(Ellipse(p, new Vector2(0.62f, 0.97f), new Vector2(0.3f, 0.13f)), Ellipse(p, new Vector2(0.86f, 0.9f), new Vector2(0.18f, 0.09f))));
+            Ellipse(p, new Vector2(0.2f, 0.97f), new Vector2(0.24f, 0.09f)),
+            MathF.Min(Ellipse(p, new Vector2(0.55f, 1.01f), new Vector2(0.3f, 0.1f)), Ellipse(p, new Vector2(0.88f, 0.95f), new Vector2(0.18f, 0.08f))));
         if (cloud < 0)
         {
             color = Vector3.Lerp(color, white, 0.85f);
         }
 
         // The string, swaying a little, from the knot down to the figure's raised hands.
-        float stringX = 0.5f + 0.025f * MathF.Sin((p.Y - 0.7f) * 18f);
-        if (p.Y > 0.7f && p.Y < 0.8f && MathF.Abs(p.X - stringX) < 0.008f)
+        float stringX = 0.5f + 0.02f * MathF.Sin((p.Y - 0.6f) * 22f);
+        if (p.Y > 0.6f && p.Y < 0.7f && MathF.Abs(p.X - stringX) < 0.008f)
         {
             color = navy;
         }
 
         // The figure: head, body, arms up to the string, legs apart.
-        var hands = new Vector2(0.5f + 0.025f * MathF.Sin(0.1f * 18f), 0.8f);
-        var neck = new Vector2(0.5f, 0.86f);
-        var hip = new Vector2(0.5f, 0.93f);
-        const float Limb = 0.014f;
-        if (Circle(p, new Vector2(0.5f, 0.835f), 0.022f) < 0
+        var hands = new Vector2(0.5f + 0.02f * MathF.Sin(0.1f * 22f), 0.7f);
+        var head = new Vector2(0.53f, 0.74f);
+        var neck = new Vector2(0.525f, 0.775f);
+        var hip = new Vector2(0.53f, 0.86f);
+        const float Limb = 0.018f;
+        if (Circle(p, head, 0.03f) < 0
             || Segment(p, neck, hip) < Limb
-            || Segment(p, neck + new Vector2(0, 0.01f), hands + new Vector2(-0.012f, 0)) < Limb * 0.8f
-            || Segment(p, neck + new Vector2(0, 0.01f), hands + new Vector2(0.012f, 0)) < Limb * 0.8f
-            || Segment(p, hip, new Vector2(0.46f, 0.985f)) < Limb
-            || Segment(p, hip, new Vector2(0.55f, 0.98f)) < Limb)
+            || Segment(p, neck, hands + new Vector2(-0.01f, 0)) < Limb * 0.8f
+            || Segment(p, neck, hands + new Vector2(0.012f, 0)) < Limb * 0.8f
+            || Segment(p, hip, new Vector2(0.47f, 0.93f)) < Limb
+            || Segment(p, hip, new Vector2(0.6f, 0.92f)) < Limb)
         {
             color = navy;
         }
 
         // The balloon: a little taller than wide, lit from the upper left, with its knot and a bright highlight.
-        var centre = new Vector2(0.5f, 0.39f);
-        var radii = new Vector2(0.25f, 0.29f);
+        var centre = new Vector2(0.5f, 0.32f);
+        var radii = new Vector2(0.22f, 0.255f);
         if (Ellipse(p, centre, radii) < 0)
         {
             var n = (p - centre) / radii;
             float light = Math.Clamp(0.55f - 0.45f * (n.X * 0.6f + n.Y * 0.8f), 0f, 1f);
             color = Vector3.Lerp(balloonShade, balloon, light);
-            float glint = Ellipse(p, new Vector2(0.41f, 0.27f), new Vector2(0.055f, 0.08f));
+            float glint = Ellipse(p, new Vector2(0.42f, 0.22f), new Vector2(0.05f, 0.07f));
             if (glint < 0)
             {
                 color = Vector3.Lerp(color, white, 0.8f);
             }
         }
-        else if (p.Y > 0.67f && p.Y < 0.71f && MathF.Abs(p.X - 0.5f) < 0.008f + (p.Y - 0.67f) * 0.7f)
+        else if (p.Y > 0.57f && p.Y < 0.61f && MathF.Abs(p.X - 0.5f) < 0.008f + (p.Y - 0.57f) * 0.7f)
         {
             color = balloonShade;
         }
