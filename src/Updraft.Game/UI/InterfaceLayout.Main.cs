@@ -8,18 +8,21 @@ namespace Updraft.Game.UI;
 
 public static partial class InterfaceLayout
 {
-    /// <summary>The main menu over the circling helicopter: the pulsing title at the top, a big PLAY button in the lower third.</summary>
+    /// <summary>
+    /// The main menu over the circling helicopter: the pulsing title at the top with the level just under it, clear
+    /// above the rotor's hub, and a big PLAY button in the lower third.
+    /// </summary>
     public static MainPanelController AddMainPanel(Transform canvas, PlayerStorage playerStorage)
     {
         var root = CreatePanelRoot("Main Panel", canvas, out var container);
         var c = container.Transform;
 
-        var title = CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize, new Vector2(0.5f, 0.85f), new Vector2(900, 220));
+        var title = CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize, new Vector2(0.5f, 0.915f), new Vector2(900, 220));
         var chip = UiFactory.CreateImage("Level Chip", c, Color.White.WithAlpha(0.9f));
         chip.RaycastTarget = false;
         chip.CornerRadius = 45;
         chip.Shadow = UiShadow.Soft;
-        UiFactory.RectOf(chip).Place(new Vector2(0.5f, 0.72f), new Vector2(340, 90));
+        UiFactory.RectOf(chip).Place(new Vector2(0.5f, 0.8f), new Vector2(340, 84));
         var level = UiFactory.CreateText("Level", chip.Transform, "LEVEL 1", 52, UiStyle.Navy);
         level.Bold = true;
         UiFactory.RectOf(level).Stretch();

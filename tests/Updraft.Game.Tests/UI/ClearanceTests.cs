@@ -90,4 +90,38 @@ public class ClearanceTests
         var low = camera.ScreenPointToRay(new Vector2(width * 0.5f, height * 0.4f)).GetPoint(20f);
         Assert.Equal(low, effects.ClearOfTopBar(low));
     }
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void TheLevelPill_StaysAboveTheMenuHelicoptersRotor_ThroughTheOrbit(int width, int height)
+    {
+        using var world = new PlayWorld(FramingTests.BusiestNode(), seed: 1, new Vector2(width, height));
+        var main = world.Scene.FindFirst<MainPanelController>()!;
+        var pill = UiFactory.RectOf(main.LevelLabel!).Parent!;
+        var helicopter = world.Registry.HelicopterController.GameObject;
+        var rotor = helicopter.Find("MainRotorBlur")!.Transform;
+        var camera = world.CameraGuide.MyCam;
+
+        // Eight seconds of the orbit with its hover bob, the disc's rim sampled all round.
+        for (int step = 0; step < 80; step++)
+        {
+            world.Host.RunFrames(6);
+            float pillBottom = pill.ScreenBounds.Y;
+            for (int i = 0; i < 24; i++)
+            {
+                float a = i * MathF.Tau / 24f;
+                var rim = rotor.TransformPoint(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)));
+                var screen = camera.WorldToScreenPoint(rim);
+                bool underPill = screen.X >= pill.ScreenBounds.X && screen.X <= pill.ScreenBounds.Max.X;
+                Assert.False(
+                    underPill && screen.Y >= pillBottom,
+                    $"{width}x{height}, {step / 10f:F1} s: the rotor's rim at {screen} reaches the level pill at {pill.ScreenBounds}");
+            }
+
+            var hub = camera.WorldToScreenPoint(rotor.Position + rotor.Up * 0.3f);
+            Assert.True(hub.Y < pillBottom || hub.X < pill.ScreenBounds.X || hub.X > pill.ScreenBounds.Max.X, $"{width}x{height}, {step / 10f:F1} s: the rotor's hub at {hub} reaches the level pill at {pill.ScreenBounds}");
+        }
+    }
 }
