@@ -23,6 +23,7 @@ public static partial class GameScene
         environment.CloudCover = 0.45f;
         environment.CloudBase = SeaLevel + 55f;
         environment.CloudTop = 70f;
+        environment.Birds = 0.6f;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50, -30, 0);

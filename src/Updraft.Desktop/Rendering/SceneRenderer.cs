@@ -8,7 +8,7 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// Draws a frame of the scene. First every active camera with a target texture draws the world into its target
 /// (lower <see cref="Camera.Depth"/> first), so that the interface can show those pictures this very frame; then
-/// the world passes (sky, meshes, lines, trails, glows, particles, clouds) draw through the scene's main camera onto the screen,
+/// the world passes (sky, meshes, lines, trails, glows, particles, birds, clouds) draw through the scene's main camera onto the screen,
 /// and the overlay passes (world-space labels, then the interface) draw on top. Add a pass by writing an
 /// <see cref="IRenderPass"/> in its own file and registering it here with <see cref="AddWorldPass"/> or
 /// <see cref="AddOverlayPass"/>; passes run in the order they were added. Needs an open window.
@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
         AddWorldPass(new TrailPass());
         AddWorldPass(new GlowPass());
         AddWorldPass(new ParticlePass());
+        AddWorldPass(new BirdPass());
         AddWorldPass(new CloudPass());
         AddOverlayPass(new WorldLabelPass(Text));
         Interface = new UiRenderer(Text.Font) { RenderTextureSource = targets.Picture };

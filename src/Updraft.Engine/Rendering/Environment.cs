@@ -31,6 +31,12 @@ public sealed class WorldEnvironment
     /// <summary>Highest height of a cloud's centre, in world units.</summary>
     public float CloudTop { get; set; } = 60f;
 
+    /// <summary>
+    /// How many flocks of birds fly about, 0 (none, the default) to 1. The renderer keeps them well away from the
+    /// camera, so they pass in the distance and never come between it and what is close.
+    /// </summary>
+    public float Birds { get; set; }
+
     /// <summary>The clouds' drift, world units per second of scene time.</summary>
     public Vector3 Wind { get; set; } = new(1.5f, 0f, 0.6f);
 }
