@@ -9,6 +9,7 @@ using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Autoplay;
 using Updraft.Game.Content;
+using Updraft.Game.Sound;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -113,6 +114,13 @@ internal static class DesktopApp
             audio?.Dispose();
             errors.WriteLine(e.Message);
             return 1;
+        }
+
+        if (audio is { IsSilent: false } && scene.Services.TryGet<SoundsStorage>() is { } sounds)
+        {
+            // The clips are made while the window opens; the backend starts any that is played before it is ready once it is.
+            var clips = SoundPreparation.ClipsOf(sounds.SomeSounds.Select(s => s.AudioClip));
+            _ = SoundPreparation.Start(clips, new ClipCache(Path.Combine(UserDirectories.Cache(), "sounds")));
         }
 
         if (options.Autoplay)
