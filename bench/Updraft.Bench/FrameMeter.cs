@@ -4,10 +4,28 @@ using Updraft.Engine.Hosting;
 namespace Updraft.Bench;
 
 /// <summary>What one moment of the game costs per simulated frame.</summary>
-internal readonly record struct MomentResult(string Moment, double MedianMicroseconds, double P99Microseconds, double AllocatedBytesPerFrame)
+internal readonly record struct MomentResult(string Moment, double MedianMicroseconds, double MeanMicroseconds, double P99Microseconds, double AllocatedBytesPerFrame)
 {
+    /// <summary>The median, mean and 99th percentile of <paramref name="ticks"/> (sorted here) and the bytes per frame.</summary>
+    public static MomentResult Of(string moment, long[] ticks, long allocated)
+    {
+        Array.Sort(ticks);
+        double sum = 0;
+        foreach (long t in ticks)
+        {
+            sum += t;
+        }
+
+        return new MomentResult(
+            moment,
+            FrameMeter.ToMicroseconds(ticks[ticks.Length / 2]),
+            FrameMeter.ToMicroseconds((long)(sum / ticks.Length)),
+            FrameMeter.ToMicroseconds(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]),
+            (double)allocated / ticks.Length);
+    }
+
     public override string ToString() =>
-        $"moment={Moment} median_us={MedianMicroseconds:0.0} p99_us={P99Microseconds:0.0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.00}";
+        $"moment={Moment} median_us={MedianMicroseconds:0.0} mean_us={MeanMicroseconds:0.0} p99_us={P99Microseconds:0.0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.00}";
 }
 
 /// <summary>
@@ -16,9 +34,17 @@ internal readonly record struct MomentResult(string Moment, double MedianMicrose
 /// </summary>
 internal static class FrameMeter
 {
-    public static MomentResult Measure(string moment, HeadlessHost host, int warmUpFrames, int measuredFrames)
+    /// <summary>
+    /// Wall-clock time every warm-up lasts at least. The runtime compiles a method a second time, optimised, only
+    /// after it has been called for a while and a background delay has passed; a moment whose frames take a few
+    /// microseconds would otherwise be measured on the first, quick compilation.
+    /// </summary>
+    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Warms up (for <see cref="WarmUpTime"/> unless <paramref name="warmUpTime"/> says otherwise), then times <paramref name="measuredFrames"/> frames.</summary>
+    public static MomentResult Measure(string moment, HeadlessHost host, int warmUpFrames, int measuredFrames, TimeSpan? warmUpTime = null)
     {
-        host.RunFrames(warmUpFrames);
+        WarmUp(host, warmUpFrames, warmUpTime ?? WarmUpTime);
 
         var ticks = new long[measuredFrames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -30,10 +56,19 @@ internal static class FrameMeter
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Array.Sort(ticks);
-        double median = ToMicroseconds(ticks[measuredFrames / 2]);
-        double p99 = ToMicroseconds(ticks[Math.Min(measuredFrames - 1, (int)Math.Ceiling(measuredFrames * 0.99) - 1)]);
-        return new MomentResult(moment, median, p99, (double)allocated / measuredFrames);
+        return MomentResult.Of(moment, ticks, allocated);
+    }
+
+    /// <summary>Runs at least <paramref name="frames"/> frames and for at least <paramref name="time"/>.</summary>
+    public static void WarmUp(HeadlessHost host, int frames, TimeSpan time)
+    {
+        long start = Stopwatch.GetTimestamp();
+        int run = 0;
+        while (run < frames || Stopwatch.GetElapsedTime(start) < time)
+        {
+            host.Step();
+            run++;
+        }
     }
 
     public static double ToMicroseconds(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

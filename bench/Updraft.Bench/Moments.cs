@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Updraft.Engine.Hosting;
 using Updraft.Engine.Storage;
 using Updraft.Game;
@@ -5,6 +7,7 @@ using Updraft.Game.Content;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
 using Updraft.Game.Stickmen;
+using Updraft.Game.UI;
 
 namespace Updraft.Bench;
 
@@ -23,18 +26,45 @@ internal static class Moments
     }
 
     /// <summary>
-    /// The busiest node there is: five stickmen of kinds that need five balloons each, all five balloons on
-    /// every one of them, all floating away on their rescue lift.
+    /// The busiest node in play: five stickmen of kinds that need five balloons each, four balloons on every one of
+    /// them, hanging at their node while the helicopter circles it and the shooting camera looks on. One balloon
+    /// short of the rescue, nobody floats away, so the frames measure the bodies, springs and ropes of a node being
+    /// played, not bodies rising through open sky.
     /// </summary>
-    public static MomentResult BusiestNode()
+    public static MomentResult BusiestNode() => NodeInPlay("busiest-node", 5, out _);
+
+    /// <summary>
+    /// The cost of one more stickman in play: the median frame of a node in play (as <see cref="BusiestNode"/>)
+    /// with 1, 3, 5, 7 and 9 stickmen, and the slope of the straight line through them, in microseconds per stickman.
+    /// </summary>
+    public static (double MicrosecondsPerStickman, IReadOnlyList<(int Stickmen, double MedianMicroseconds)> Points) Scaling()
     {
+        var points = new List<(int, double)>();
+        foreach (int count in new[] { 1, 3, 5, 7, 9 })
+        {
+            points.Add((count, NodeInPlay($"node-of-{count}", count, out _).MedianMicroseconds));
+        }
+
+        double meanX = points.Average(p => p.Item1), meanY = points.Average(p => p.Item2);
+        double slope = points.Sum(p => (p.Item1 - meanX) * (p.Item2 - meanY)) / points.Sum(p => (p.Item1 - meanX) * (p.Item1 - meanX));
+        return (slope, points);
+    }
+
+    /// <summary>
+    /// A level of one node of <paramref name="stickmen"/> stickmen, played from its crash to the helicopter's arrival;
+    /// once shooting opens each stickman gets four balloons of the five he needs, and the frames of the circling
+    /// helicopter are measured. Warns when the stickmen have left their node by the end (that is no longer a node in play).
+    /// </summary>
+    private static MomentResult NodeInPlay(string moment, int stickmen, out float farthest)
+    {
+        const int BalloonsEach = 4;
         var shipped = LoadShipped();
         var kinds = shipped.StickmanKinds
             .Where(k => k.StickmanType is not (StickmanType.Alpha or StickmanType.Beta))
-            .Select(k => new StickmanKind(k.StickmanType, 5, k.BodyColor, k.AccentColor, k.Height, k.LimbThickness, k.HeadSize, k.Accessory))
+            .Select(k => new StickmanKind(k.StickmanType, BalloonsEach + 1, k.BodyColor, k.AccentColor, k.Height, k.LimbThickness, k.HeadSize, k.Accessory))
             .ToList();
         var content = new GameContent(
-            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([new Level([new Node(5, 2.5f)])]), shipped.SkinStorage)
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([new Level([new Node(stickmen, 2.5f)])]), shipped.SkinStorage)
         {
             StickmanKinds = kinds,
             SomeSounds = shipped.SomeSounds,
@@ -42,38 +72,84 @@ internal static class Moments
         };
 
         using var host = NewGame(content);
-        host.RunFrames(2);
+        var menu = host.Record(GameManager.ToMainMenu);
+        host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
         var crashOver = host.Record(GameManager.HideAirplaneCrush);
+        var shooting = host.Record(ShootPanel.ToogleShoot);
         GameManager.ShowAirplaneCrush.Raise();
-
-        // A node is played once the crash sequence that opens the level is over (it hides its scene a second after
-        // handing the screen back), so the sequence is let run to its end first.
         host.RunUntil(() => crashOver.Count > 0, 60 * 60, "the crash sequence hands the screen back");
-        host.RunFrames(90);
+        GameManager.LevelStartAction.Raise();
+        host.RunUntil(() => shooting.Count > 0 && shooting.Last, 60 * 60, "the helicopter reaches the node and shooting opens");
+
         var node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
-        node.PrepareStickmenGroup();
-        node.VisualizeTargets();
-        host.RunFrames(10);
-        node.PrepareToPlayerShoot();
         foreach (var stickman in node.Stickmen)
         {
-            // Nobody is told of the rescue, so the node never completes and the group keeps its balloons.
-            stickman.StickmanSaved.Clear();
             var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
-            for (int i = 0; i < 5; i++)
+            for (int i = 0; i < BalloonsEach; i++)
             {
                 parts[i % parts.Count].InformParent();
             }
         }
 
-        var result = FrameMeter.Measure("busiest-node", host, WarmUpFrames, MeasuredFrames);
+        // Short of their rescue the stickmen sink slowly, as they do in play, so this moment cannot warm up for
+        // long: the node moments run one after another and the code they share is compiled by the last of them.
+        var result = FrameMeter.Measure(moment, host, WarmUpFrames, MeasuredFrames, TimeSpan.Zero);
         int balloons = node.Stickmen.Sum(s => s.StickmanBalloonHandler.CashedBalloons.Count);
-        if (balloons != 25)
+        farthest = node.Stickmen.Max(s => Vector3.Distance(s.Pelvis!.Position, node.WorldPos));
+        if (balloons != stickmen * BalloonsEach || node.Stickmen.Count != stickmen)
         {
-            Console.Error.WriteLine($"warning: the busiest node held {balloons} balloons, not 25");
+            Console.Error.WriteLine($"warning: {moment} held {node.Stickmen.Count} stickmen with {balloons} balloons, not {stickmen} with {stickmen * BalloonsEach}");
+        }
+
+        if (farthest > 2 * shipped.GameStorage.MaxDistanceToFall)
+        {
+            Console.Error.WriteLine($"warning: by the end of {moment} a stickman was {farthest:0} units from his node: not a node in play");
         }
 
         return result;
+    }
+
+    /// <summary>The crash sequence that opens a level, from the press of play until it hands the screen back; played twice to warm up, measured the third time.</summary>
+    public static MomentResult Crash()
+    {
+        using var host = NewGame();
+        var menu = host.Record(GameManager.ToMainMenu);
+        host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
+        var over = host.Record(GameManager.HideAirplaneCrush);
+        var ticks = new List<long>(60 * 60);
+        long allocated = 0;
+        for (int play = 0; play < 3; play++)
+        {
+            ticks.Clear();
+            allocated = 0;
+            int before = over.Count;
+            GameManager.ShowAirplaneCrush.Raise();
+            for (int frame = 0; frame < 60 * 60 && over.Count == before; frame++)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                long t = Stopwatch.GetTimestamp();
+                host.Step();
+                ticks.Add(Stopwatch.GetTimestamp() - t);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a;
+            }
+
+            // Back to the menu as a player would, once the crash's scene has been put away.
+            host.RunFrames(90);
+            GameManager.LevelFinishAction.Raise(LevelResult.lose);
+            GameManager.ToMainMenu.Raise();
+            host.RunFrames(60);
+        }
+
+        return MomentResult.Of("crash", [.. ticks], allocated);
+    }
+
+    /// <summary>Loading the shipped data and building the game's scene headless, through its first frame, in milliseconds; the first thing the bench does, so nothing is compiled yet.</summary>
+    public static double StartupMilliseconds()
+    {
+        long start = Stopwatch.GetTimestamp();
+        using var host = NewGame();
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>
@@ -117,14 +193,8 @@ internal static class Moments
             Console.Error.WriteLine($"warning: the measured level ended with {measured.Result?.ToString() ?? "no result"}, not a win");
         }
 
-        var ticks = measured.FlightTicks.ToArray();
-        Array.Sort(ticks);
-        var flight = new MomentResult(
-            "flight",
-            FrameMeter.ToMicroseconds(ticks[ticks.Length / 2]),
-            FrameMeter.ToMicroseconds(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]),
-            (double)measured.FlightAllocated / ticks.Length);
-        Console.WriteLine($"level: {measured.SimulatedSeconds:0.0} s simulated in {measured.WallSeconds:0.000} s; {ticks.Length} flight frames measured, {FrameMeter.ToMicroseconds(measured.OtherTicks) / 1e6:0.000} s in the other frames");
+        var flight = MomentResult.Of("flight", [.. measured.FlightTicks], measured.FlightAllocated);
+        Console.WriteLine($"level: {measured.SimulatedSeconds:0.0} s simulated in {measured.WallSeconds:0.000} s; {measured.FlightTicks.Count} flight frames measured, {FrameMeter.ToMicroseconds(measured.OtherTicks) / 1e6:0.000} s in the other frames");
         if (pool.Count != poolBefore)
         {
             Console.Error.WriteLine($"warning: the stickman pool grew by {pool.Count - poolBefore} during the measured level");

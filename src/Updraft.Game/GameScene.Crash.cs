@@ -38,9 +38,9 @@ public static partial class GameScene
     {
         // The pieces, the passengers and the rest of the airliner overlap where they are fitted together: they
         // must not push each other apart when they are let go.
-        scene.Physics.IgnoreLayerCollision(PhysicsLayers.Airplane, PhysicsLayers.Airplane);
-        scene.Physics.IgnoreLayerCollision(PhysicsLayers.Airplane, PhysicsLayers.Passenger);
-        scene.Physics.IgnoreLayerCollision(PhysicsLayers.Passenger, PhysicsLayers.Passenger);
+        scene.Physics.IgnoreLayerCollision(GameLayers.Airplane, GameLayers.Airplane);
+        scene.Physics.IgnoreLayerCollision(GameLayers.Airplane, GameLayers.Passenger);
+        scene.Physics.IgnoreLayerCollision(GameLayers.Passenger, GameLayers.Passenger);
 
         var airliner = AirlinerTemplate.Build(passengers, liveries);
         var missile = MissileTemplate.Build();

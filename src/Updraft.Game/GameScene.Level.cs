@@ -21,11 +21,11 @@ public static partial class GameScene
         var kinds = content.StickmanKinds.Count > 0 ? content.StickmanKinds : StickmanTemplate.StandInKinds;
         var stickmanStorage = StickmanTemplate.Catalogue(kinds, content.GameStorage, dependencyContainer);
         scene.Services.Set(stickmanStorage);
-        scene.Physics.IgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Stickman);
+        scene.Physics.IgnoreLayerCollision(GameLayers.Balloon, GameLayers.Stickman);
 
         // Hit shapes are fatter than the limbs so that a far stickman is easy to click; touching each other they
         // would push the ragdoll's joints apart. A limp stickman's limbs may cross his body instead.
-        scene.Physics.IgnoreLayerCollision(PhysicsLayers.Stickman, PhysicsLayers.Stickman);
+        scene.Physics.IgnoreLayerCollision(GameLayers.Stickman, GameLayers.Stickman);
 
         var levelMaker = new GameObject("LevelMaker");
         levelMaker.AddComponent(new LevelMaker

@@ -29,6 +29,7 @@ public static partial class GameScene
     /// </summary>
     public static void Build(Scene scene, GameServices services, GameContent content)
     {
+        GameLayers.Register(scene.Physics);
         scene.Services.Set(services);
         scene.Services.Set(new WorldEnvironment());
         scene.Services.Set(content);

@@ -13,10 +13,15 @@ namespace Updraft.Desktop.Audio;
 /// clip's length of real time (the time passed to <see cref="Update"/>) has passed: devices that do not pace
 /// playback, such as ALSA's null device on a machine without a sound card, drain a sound at once, and sources must
 /// stay busy for as long as their sound would be heard. When no device opens, the backend runs silent: nothing is
-/// loaded and sources keep the same timing. Main thread only; dispose it before closing the window.
+/// loaded and sources keep the same timing. A clip that is still being prepared on another thread when it is played
+/// (see <see cref="SoundPreparation"/>) counts as playing at once and is heard from the frame it is ready.
+/// Main thread only; dispose it before closing the window.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>How late a one-shot whose clip was still being prepared may start, in seconds; later it would no longer match what it sounds for.</summary>
+    private const double LateStartLimit = 0.25;
+
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voices = [];
     private readonly NullAudioBackend? silent;
@@ -26,6 +31,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool paused;
     private double pausedAt;
     private bool disposed;
+    private bool closesDevice;
 
     private RaylibAudioBackend(bool deviceOpen, bool mute)
     {
@@ -38,7 +44,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         ApplyMasterVolume();
     }
 
-    /// <summary>True when no audio device opened and nothing is heard.</summary>
+    /// <summary>True when no audio device opened, or the run is muted throughout: nothing is heard and no clip is loaded.</summary>
     public bool IsSilent => silent != null;
 
     public bool ListenerEnabled
@@ -92,6 +98,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 if (!v.Alive || !v.Playing || !v.HasAlias)
                 {
+                    if (!value && v.Pending)
+                    {
+                        v.StartedAt += shift;
+                    }
+
                     continue;
                 }
 
@@ -111,7 +122,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>
     /// Opens the default audio device. Without one it returns a silent backend and writes one line to
     /// <paramref name="log"/>. On a machine without a sound card, ALSA's null device
-    /// (<c>pcm.!default { type null }</c> in <c>~/.asoundrc</c>) lets the device open.
+    /// (<c>pcm.!default { type null }</c> in <c>~/.asoundrc</c>) lets the device open. With <paramref name="mute"/>
+    /// the backend is silent for the whole run although the device is open.
     /// </summary>
     public static RaylibAudioBackend TryCreate(bool mute, TextWriter log)
     {
@@ -119,7 +131,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
-            return new RaylibAudioBackend(deviceOpen: true, mute);
+            // Muted for the whole run: the device is open, but nothing is loaded, so no clip is ever made.
+            return new RaylibAudioBackend(deviceOpen: !mute, mute) { closesDevice = true };
         }
 
         log.WriteLine("no audio device: running silent");
@@ -138,7 +151,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.Alive && v.Playing && v.Loop && v.HasAlias && !Raylib.IsSoundPlaying(v.Alias))
+            if (v.Alive && v.Playing && v.Pending && v.Clip!.IsReady)
+            {
+                StartWhenReady(v);
+            }
+            else if (v.Alive && v.Playing && v.Loop && v.HasAlias && !Raylib.IsSoundPlaying(v.Alias))
             {
                 Raylib.PlaySound(v.Alias);
             }
@@ -180,6 +197,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         var v = Get(source);
+        v.StartedAt = time;
+        if (!clip.IsReady)
+        {
+            // Still being prepared off the main thread: the voice counts as playing and starts once the clip is there.
+            DropAlias(v);
+            v.Clip = clip;
+            v.Pending = true;
+            v.Playing = true;
+            return;
+        }
+
+        v.Pending = false;
         if (v.Clip != clip || !v.HasAlias)
         {
             DropAlias(v);
@@ -192,7 +221,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         v.Playing = v.HasAlias;
-        v.StartedAt = time;
         if (v.HasAlias)
         {
             Raylib.SetSoundVolume(v.Alias, v.Volume);
@@ -210,6 +238,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         var v = Get(source);
         v.Playing = false;
+        v.Pending = false;
         if (v.HasAlias)
         {
             Raylib.StopSound(v.Alias);
@@ -259,7 +288,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         var v = Get(source);
-        if (!paused && v.Playing && !v.Loop && time - v.StartedAt >= v.Clip!.Length && !Raylib.IsSoundPlaying(v.Alias))
+        if (!paused && v.Playing && !v.Loop && time - v.StartedAt >= v.Clip!.Length && (!v.HasAlias || !Raylib.IsSoundPlaying(v.Alias)))
         {
             v.Playing = false;
         }
@@ -277,6 +306,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         disposed = true;
         if (silent != null)
         {
+            if (closesDevice)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             return;
         }
 
@@ -292,6 +326,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// A clip that was not ready when played is there now: a loop starts from its beginning, a one-shot only if
+    /// it is still early enough to belong to what set it off, else it is left out (its time runs on all the same).
+    /// </summary>
+    private void StartWhenReady(Voice v)
+    {
+        v.Pending = false;
+        if (SoundOf(v.Clip!) is not { } sound)
+        {
+            return;
+        }
+
+        v.Alias = Raylib.LoadSoundAlias(sound);
+        v.HasAlias = true;
+        Raylib.SetSoundVolume(v.Alias, v.Volume);
+        if (v.Loop || time - v.StartedAt < LateStartLimit)
+        {
+            Raylib.PlaySound(v.Alias);
+        }
     }
 
     private void ApplyMasterVolume()
@@ -376,6 +431,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Playing;
         public bool Loop;
         public bool HasAlias;
+
+        /// <summary>Played before its clip was ready; starts in <see cref="Update"/> once it is.</summary>
+        public bool Pending;
         public float Volume;
         public double StartedAt;
         public Sound Alias;

@@ -8,6 +8,7 @@ using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Autoplay;
 using Updraft.Game.Content;
+using Updraft.Game.Sound;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -26,6 +27,11 @@ internal static class DesktopApp
     /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of their own.</summary>
     public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null)
     {
+        if (options.IconFile is string icon)
+        {
+            return WriteIcon(icon, errors);
+        }
+
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -112,6 +118,13 @@ internal static class DesktopApp
             audio?.Dispose();
             errors.WriteLine(e.Message);
             return 1;
+        }
+
+        if (audio is { IsSilent: false } && scene.Services.TryGet<SoundsStorage>() is { } sounds)
+        {
+            // The clips are made while the window opens; the backend starts any that is played before it is ready once it is.
+            var clips = SoundPreparation.ClipsOf(sounds.SomeSounds.Select(s => s.AudioClip));
+            _ = SoundPreparation.Start(clips, new ClipCache(Path.Combine(UserDirectories.Cache(), "sounds")));
         }
 
         if (options.Autoplay)
@@ -212,6 +225,38 @@ internal static class DesktopApp
         }
 
         return "";
+    }
+
+    /// <summary>Writes the icon the window shows, at 256 pixels, for the package's desktop entry; needs no display.</summary>
+    private static unsafe int WriteIcon(string path, TextWriter errors)
+    {
+        const int Size = 256;
+        try
+        {
+            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory != null)
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"could not write the icon {path}: {e.Message}");
+            return 1;
+        }
+
+        fixed (byte* pixels = Rendering.IconArt.Paint(Size))
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (!Raylib_cs.Raylib.ExportImage(image, path))
+            {
+                errors.WriteLine($"could not write the icon {path}");
+                return 1;
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>

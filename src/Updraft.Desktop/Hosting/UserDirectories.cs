@@ -1,8 +1,9 @@
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
-/// Where the game keeps its files: the profile in the user's data directory and the window's placement in the
-/// state directory (the XDG base directories on Linux and the BSDs, the local application-data folder elsewhere).
+/// Where the game keeps its files: the profile in the user's data directory, the window's placement in the
+/// state directory and what it can make again in the cache directory (the XDG base directories on Linux and the
+/// BSDs, the local application-data folder elsewhere).
 /// </summary>
 internal static class UserDirectories
 {
@@ -10,11 +11,17 @@ internal static class UserDirectories
 
     public static string State() => State(Environment.GetEnvironmentVariable, UsesXdg, Home());
 
+    public static string Cache() => Cache(Environment.GetEnvironmentVariable, UsesXdg, Home());
+
     public static string Profile(Func<string, string?> env, bool xdg, string home) =>
         xdg ? Path.Combine(XdgBase(env, "XDG_DATA_HOME", home, ".local/share"), "updraft") : LocalAppData();
 
     public static string State(Func<string, string?> env, bool xdg, string home) =>
         xdg ? Path.Combine(XdgBase(env, "XDG_STATE_HOME", home, ".local/state"), "updraft") : LocalAppData();
+
+    /// <summary>Files the game can make again at any time (sounds it synthesised): the XDG cache directory, else a cache folder beside the profile.</summary>
+    public static string Cache(Func<string, string?> env, bool xdg, string home) =>
+        xdg ? Path.Combine(XdgBase(env, "XDG_CACHE_HOME", home, ".cache"), "updraft") : Path.Combine(LocalAppData(), "cache");
 
     private static bool UsesXdg => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 

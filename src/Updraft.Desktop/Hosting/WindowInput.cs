@@ -31,6 +31,9 @@ internal sealed class WindowInput
     /// <summary>F11 or Alt+Enter was pressed since the last poll.</summary>
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>F3 was pressed since the last poll: show or hide the frame statistics.</summary>
+    public bool StatisticsRequested { get; private set; }
+
     /// <summary>Where to draw the gamepad's crosshair (render pixels from the top-left), or null while the mouse is in use.</summary>
     public Vector2? Crosshair => gamepad.InUse ? new Vector2(gamepad.Position.X, lastSize.Y - gamepad.Position.Y) : null;
 
@@ -139,6 +142,7 @@ internal sealed class WindowInput
         }
 
         FullscreenRequested = false;
+        StatisticsRequested = false;
     }
 
     /// <summary>Draws the gamepad's crosshair while the gamepad is in use. Call between BeginDrawing and EndDrawing.</summary>
@@ -165,6 +169,7 @@ internal sealed class WindowInput
     private void PollKeys(InputStream stream)
     {
         FullscreenRequested = false;
+        StatisticsRequested = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
@@ -175,6 +180,9 @@ internal sealed class WindowInput
                     break;
                 case KeyboardKey.F11:
                     FullscreenRequested = true;
+                    break;
+                case KeyboardKey.F3:
+                    StatisticsRequested = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
                     FullscreenRequested = true;

@@ -64,6 +64,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetIcon();
             input.Open();
             Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
             if (saved is { } s)
@@ -113,6 +114,8 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         bool everFocused = false;
         bool captured = false;
         var stream = InputStream.Of(scene);
+        var statistics = new StatsOverlay(renderer.Text);
+        renderer.LowQuality = options.Quality == RenderQuality.Low;
         recorder.Start();
         while (!Raylib.WindowShouldClose() && !quit.Requested)
         {
@@ -162,6 +165,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 Raylib.ToggleBorderlessWindowed();
             }
 
+            if (input.StatisticsRequested)
+            {
+                statistics.Visible = !statistics.Visible;
+            }
+
             stream.RunFrame(delta);
 
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -175,6 +183,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             input.DrawCrosshair();
+            statistics.Draw(recorder.Statistics, scene, renderer.DrawCalls);
             if (last && options.Screenshot != null)
             {
                 captured = true;
@@ -221,6 +230,16 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
 
         return 0;
+    }
+
+    /// <summary>The window's icon, painted at 64 pixels: window managers scale it for their bars and switchers.</summary>
+    private static unsafe void SetIcon()
+    {
+        const int Size = 64;
+        fixed (byte* pixels = IconArt.Paint(Size))
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>

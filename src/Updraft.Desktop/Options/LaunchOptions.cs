@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>CSV file that receives one line of timings per frame.</summary>
     public string? FrameLog { get; init; }
 
+    /// <summary>PNG file to write the game's icon to, instead of running the game.</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>Picture quality asked for on the command line; null keeps the remembered choice.</summary>
     public RenderQuality? Quality { get; init; }
 }

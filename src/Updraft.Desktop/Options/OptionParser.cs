@@ -27,6 +27,7 @@ internal static class OptionParser
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
+          --icon FILE          write the game's icon to FILE as a PNG and exit
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --record FILE        write the run's input, frame by frame, to FILE
           --replay FILE        play a recording instead of reading the mouse, keys and gamepad
@@ -96,6 +97,7 @@ internal static class OptionParser
                 case "--data-dir":
                 case "--crash-preview":
                 case "--fps":
+                case "--icon":
                 case "--frame-log":
                 case "--quality":
                 case "--ui-dump":
@@ -162,6 +164,9 @@ internal static class OptionParser
                             break;
                         case "--frame-log":
                             o = o with { FrameLog = value };
+                            break;
+                        case "--icon":
+                            o = o with { IconFile = value };
                             break;
                         case "--quality":
                             if (!RenderQualities.TryParse(value, out var quality))

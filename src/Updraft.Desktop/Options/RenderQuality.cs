@@ -6,6 +6,6 @@ public enum RenderQuality
     /// <summary>Multisampled edges and soft, blended particles.</summary>
     High,
 
-    /// <summary>No multisampling; particles are small and few, clouds thin.</summary>
+    /// <summary>No multisampling; particles without their glow layers, every other cloud puff left out.</summary>
     Low,
 }

@@ -94,7 +94,8 @@ internal sealed class CloudPass : IRenderPass
                     var position = centre + offset;
                     float puffSize = size * (0.55f + 0.45f * Next01(ref seed));
                     float angle = Next01(ref seed) * MathF.Tau;
-                    if (!InView(view, position, puffSize))
+                    // Every other puff at low quality: the same clouds, half the overdraw.
+                    if ((view.LowQuality && (k & 1) == 1) || !InView(view, position, puffSize))
                     {
                         continue;
                     }

@@ -69,7 +69,7 @@ internal sealed unsafe class MeshPass : IRenderPass
                 continue;
             }
 
-            Draw(renderer, m, view.Frame);
+            Draw(view, renderer, m);
         }
 
         if (translucent.Count > 0)
@@ -78,7 +78,7 @@ internal sealed unsafe class MeshPass : IRenderPass
             Rlgl.DisableDepthMask();
             foreach (var (_, renderer) in translucent)
             {
-                Draw(renderer, renderer.SharedMaterial ?? defaultMaterial, view.Frame);
+                Draw(view, renderer, renderer.SharedMaterial ?? defaultMaterial);
             }
 
             Rlgl.EnableDepthMask();
@@ -105,11 +105,12 @@ internal sealed unsafe class MeshPass : IRenderPass
         shader.Dispose();
     }
 
-    private void Draw(MeshRenderer renderer, EngineMaterial m, long frame)
+    private void Draw(RenderView view, MeshRenderer renderer, EngineMaterial m)
     {
-        var gpu = meshes.Get(renderer.Mesh!, frame);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } t ? textures.Get(t, frame) : GpuTextureCache.White;
+        var gpu = meshes.Get(renderer.Mesh!, view.Frame);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } t ? textures.Get(t, view.Frame) : GpuTextureCache.White;
         shader.SetMaterial(m.Color.ToVector4(), m.Unlit, m.Gloss);
         Raylib.DrawMesh(gpu, material, RaylibSpace.Model(renderer.Transform.LocalToWorld));
+        view.DrawCalls++;
     }
 }

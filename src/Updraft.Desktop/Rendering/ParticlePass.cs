@@ -84,11 +84,16 @@ internal sealed class ParticlePass : IRenderPass
                         WorldQuads.Billboard(view, p.Position, size, angle, color, squash: 0.25f + 0.75f * MathF.Abs(MathF.Cos(angle * 1.7f)));
                         break;
                     case ParticleLook.Flare:
+                        // At low quality the glow alone, without the white core, and puffs no larger than they are.
                         WorldQuads.Billboard(view, p.Position, size * 1.6f, angle, color, additive: true);
-                        WorldQuads.Billboard(view, p.Position, size * 0.6f, 0f, EngineColor.White.WithAlpha(color.A), additive: true);
+                        if (!view.LowQuality)
+                        {
+                            WorldQuads.Billboard(view, p.Position, size * 0.6f, 0f, EngineColor.White.WithAlpha(color.A), additive: true);
+                        }
+
                         break;
                     default:
-                        WorldQuads.Billboard(view, p.Position, size * 1.4f, angle, color);
+                        WorldQuads.Billboard(view, p.Position, size * (view.LowQuality ? 1f : 1.4f), angle, color);
                         break;
                 }
             }

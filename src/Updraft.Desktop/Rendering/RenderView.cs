@@ -29,6 +29,12 @@ internal sealed class RenderView
 
     public int Height { get; private set; }
 
+    /// <summary>Slow-machine drawing: particles without their soft glow layers, thinner clouds (see <c>--quality</c>).</summary>
+    public bool LowQuality { get; set; }
+
+    /// <summary>Draw calls issued this frame so far (meshes and sprite batches); the statistics overlay shows them.</summary>
+    public int DrawCalls { get; set; }
+
     /// <summary>Frames drawn so far; caches use it to drop what has not been drawn for a while.</summary>
     public long Frame { get; private set; }
 

@@ -48,6 +48,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Render targets made so far (one per target texture that a camera drew into recently).</summary>
     public int RenderTargets => targets.Count;
 
+    /// <summary>Draws for slow machines from the next frame on (see <see cref="RenderView.LowQuality"/>).</summary>
+    public bool LowQuality
+    {
+        get => view.LowQuality;
+        set => view.LowQuality = value;
+    }
+
+    /// <summary>Draw calls the last frame issued.</summary>
+    public int DrawCalls { get; private set; }
+
     public void AddWorldPass(IRenderPass pass) => worldPasses.Add(pass);
 
     public void AddOverlayPass(IRenderPass pass) => overlayPasses.Add(pass);
@@ -56,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(Scene scene, int width, int height)
     {
         frame++;
+        view.DrawCalls = 0;
         RenderTargetCameras(scene);
 
         var camera = Camera.MainOf(scene);
@@ -75,6 +86,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             targets.Sweep(frame);
         }
+
+        DrawCalls = view.DrawCalls;
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ internal static class WorldQuads
     /// <summary>Starts a run of quads with <paramref name="textureId"/> (0 for plain colour) in the given blend mode.</summary>
     public static void Begin(RenderView view, uint textureId, BlendMode blend)
     {
+        view.DrawCalls++;
         var env = view.Environment;
         fogColor = RaylibSpace.Rgb(env.FogColor);
         fogStart = env.FogStart;

@@ -3,16 +3,48 @@ namespace Updraft.Engine.Audio;
 /// <summary>
 /// A sound in memory: interleaved PCM samples in [-1, 1], one or two channels. Clips are immutable once built,
 /// so one clip can be shared by any number of sources and backends may cache what they derive from it.
+/// <para>
+/// A clip may also be made from a recipe whose samples are rendered only when first read (<see cref="IsReady"/>
+/// says whether they are there yet): its length is known from the start, so a silent run plays it with the right
+/// timing without ever rendering it. The samples can be rendered or handed in (<see cref="Supply"/>) on another
+/// thread; whoever comes first wins and the clip never changes afterwards.
+/// </para>
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly Lock gate = new();
+    private readonly int frameCount;
+    private float[]? samples;
+    private Func<float[]>? render;
 
     /// <summary>Wraps <paramref name="samples"/> (interleaved, frame by frame); the array is owned by the clip from now on.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, (samples ?? throw new ArgumentNullException(nameof(samples))).Length / Math.Max(1, channels), channels, sampleRate, recipe: null)
+    {
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException($"clip '{name}': {samples.Length} samples do not split into frames of {channels} channels", nameof(samples));
+        }
+
+        this.samples = samples;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="render"/> makes when they are
+    /// first needed. <paramref name="recipe"/> names how they are made (the same text, the same samples), so that
+    /// they can be kept between runs.
+    /// </summary>
+    public AudioClip(string name, int frameCount, int channels, int sampleRate, string recipe, Func<float[]> render)
+        : this(name, frameCount, channels, sampleRate, recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        ArgumentNullException.ThrowIfNull(render);
+        this.render = render;
+    }
+
+    private AudioClip(string name, int frameCount, int channels, int sampleRate, string? recipe)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(samples);
         if (channels is < 1 or > 2)
         {
             throw new ArgumentOutOfRangeException(nameof(channels), channels, $"clip '{name}': channels must be 1 or 2");
@@ -23,21 +55,24 @@ public sealed class AudioClip
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"clip '{name}': sample rate must be positive");
         }
 
-        if (samples.Length % channels != 0)
-        {
-            throw new ArgumentException($"clip '{name}': {samples.Length} samples do not split into frames of {channels} channels", nameof(samples));
-        }
-
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
-        this.samples = samples;
+        this.frameCount = frameCount;
         Channels = channels;
         SampleRate = sampleRate;
+        Recipe = recipe;
     }
 
     public string Name { get; }
 
-    /// <summary>Interleaved samples: frame i, channel c is at index i × <see cref="Channels"/> + c.</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    /// <summary>How the samples are made, for clips made from a recipe; null for clips built from samples.</summary>
+    public string? Recipe { get; }
+
+    /// <summary>True once the samples are there: always for a clip built from samples, after rendering or <see cref="Supply"/> for one made from a recipe.</summary>
+    public bool IsReady => Volatile.Read(ref samples) != null;
+
+    /// <summary>Interleaved samples: frame i, channel c is at index i × <see cref="Channels"/> + c. Renders them first when they are not there yet.</summary>
+    public ReadOnlySpan<float> Samples => Volatile.Read(ref samples) ?? Render();
 
     public int Channels { get; }
 
@@ -45,7 +80,7 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Number of frames (one sample per channel each).</summary>
-    public int FrameCount => samples.Length / Channels;
+    public int FrameCount => frameCount;
 
     /// <summary>Duration in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -84,6 +119,49 @@ public sealed class AudioClip
         }
 
         return new AudioClip(name, data, channels, sampleRate);
+    }
+
+    /// <summary>
+    /// Hands in the samples of a clip made from a recipe (read back from a cache, say) instead of rendering them.
+    /// Returns false, leaving the clip as it is, when it already has its samples; throws when the count is wrong.
+    /// </summary>
+    public bool Supply(float[] rendered)
+    {
+        ArgumentNullException.ThrowIfNull(rendered);
+        lock (gate)
+        {
+            if (samples != null)
+            {
+                return false;
+            }
+
+            Publish(rendered);
+            return true;
+        }
+    }
+
+    private float[] Render()
+    {
+        lock (gate)
+        {
+            if (samples == null)
+            {
+                Publish(render!());
+            }
+
+            return samples!;
+        }
+    }
+
+    private void Publish(float[] rendered)
+    {
+        if (rendered.Length != frameCount * Channels)
+        {
+            throw new InvalidDataException($"clip '{Name}': {rendered.Length} samples made where {frameCount * Channels} were due");
+        }
+
+        Volatile.Write(ref samples, rendered);
+        render = null;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";

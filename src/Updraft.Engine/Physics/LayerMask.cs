@@ -1,6 +1,6 @@
 namespace Updraft.Engine.Physics;
 
-/// <summary>A set of physics layers, one bit per layer index (bit i set = layer i included).</summary>
+/// <summary>A set of physics layers, one bit per layer index (bit i set = layer i included); masks by name come from <see cref="PhysicsWorld.GetMask"/>.</summary>
 public readonly record struct LayerMask(int Value)
 {
     /// <summary>Every layer.</summary>
@@ -10,18 +10,6 @@ public readonly record struct LayerMask(int Value)
 
     /// <summary>What queries use when no mask is given: every layer but "Ignore Raycast".</summary>
     public static LayerMask DefaultRaycastLayers => new(~(1 << PhysicsLayers.IgnoreRaycast));
-
-    /// <summary>The mask of the named layers; an unknown name throws (see <see cref="PhysicsLayers.NameToLayer"/>).</summary>
-    public static LayerMask GetMask(params string[] layerNames)
-    {
-        int value = 0;
-        foreach (var name in layerNames)
-        {
-            value |= 1 << PhysicsLayers.NameToLayer(name);
-        }
-
-        return new LayerMask(value);
-    }
 
     /// <summary>The mask holding just <paramref name="layer"/>.</summary>
     public static LayerMask FromLayer(int layer) => new((int)PhysicsLayers.Bit(layer));

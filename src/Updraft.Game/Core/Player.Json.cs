@@ -39,6 +39,7 @@ public sealed partial class Player
         new("skinProgress", (w, p) => w.WriteRawValue(FormatFloat(p.skinProgress)), (p, v) => p.skinProgress = ReadFloat(v)),
         Int("expForOneSkin", p => p.expForOneSkin, (p, v) => p.expForOneSkin = v),
         Int("expPerWin", p => p.expPerWin, (p, v) => p.expPerWin = v),
+        Bool("isBalloonHintShown", p => p.isBalloonHintShown, (p, v) => p.isBalloonHintShown = v),
     ];
 
     private static readonly Dictionary<string, StoredField> fieldsByKey = ByKey();

@@ -34,6 +34,12 @@ public sealed partial class Player
     /// <summary>Kept with the profile, like <see cref="expForOneSkin"/>.</summary>
     internal int expPerWin = 20;
 
+    /// <summary>
+    /// Whether the first-level caption that explains a stickman's number has been shown. Stored after every
+    /// original key, so a profile written before it existed reads as not shown and is otherwise unchanged.
+    /// </summary>
+    internal bool isBalloonHintShown = false;
+
     public int PlayerBank => playerBank;
 
     public int LevelsPlayed => levelsPlayed;
@@ -69,6 +75,8 @@ public sealed partial class Player
     public int ExpForOneSkin => expForOneSkin;
 
     public int ExpPerWin => expPerWin;
+
+    public bool IsBalloonHintShown { get => isBalloonHintShown; set => isBalloonHintShown = value; }
 
     /// <summary><paramref name="skinType"/> when it is owned, else <see cref="SkinType.None"/>.</summary>
     public SkinType GetSkinByType(SkinType skinType)

@@ -68,7 +68,7 @@ public sealed class Bullet : Component
     {
         gameStorage = Scene.Services.Get<GameStorage>();
         dependencyContainerSO = Scene.Services.Get<DependencyContainer>();
-        layerMask = LayerMask.GetMask("Stickman");
+        layerMask = LayerMask.FromLayer(GameLayers.Stickman);
     }
 
     protected override void OnActivate() => GameManager.LevelFinishAction.Join(OnLevelFinished);

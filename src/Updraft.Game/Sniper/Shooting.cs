@@ -146,7 +146,7 @@ public sealed class Shooting : Component
 
     private void Prepare()
     {
-        layerMask = LayerMask.GetMask("Stickman");
+        layerMask = LayerMask.FromLayer(GameLayers.Stickman);
 
         // A scene assembled without effects still shoots, without flashes and bursts (the registry's getter
         // would throw for the missing slot).

@@ -7,6 +7,9 @@ public sealed partial class SoundLibrary
     private const double Eighth = 0.3;
     private const int Bars = 8;
 
+    /// <summary>The melody's length: eight bars of eight eighths.</summary>
+    private const double TradewindsSeconds = Eighth * 8 * Bars;
+
     /// <summary>Soft mallet for the off-beat chords: a quick fundamental and a bright overtone that is gone at once.</summary>
     private static readonly (double, double, double)[] mallet = [(1, 1.0, 1.0), (3.93, 0.25, 0.15)];
 

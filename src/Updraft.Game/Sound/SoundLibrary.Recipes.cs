@@ -17,31 +17,31 @@ public sealed partial class SoundLibrary
 
     private void AddRecipes()
     {
-        Add("melody-tradewinds", MusicRate, loops: true, Tradewinds);
-        Add("melody", MusicRate, loops: true, Tradewinds);
+        Add("melody-tradewinds", MusicRate, loops: true, TradewindsSeconds, Tradewinds);
+        Add("melody", MusicRate, loops: true, TradewindsSeconds, Tradewinds);
 
-        Add("click-pop-low", EffectRate, loops: false, () => Click(720));
-        Add("click-pop-high", EffectRate, loops: false, () => Click(1080));
-        Add("click", EffectRate, loops: false, () => Click(860));
+        Add("click-pop-low", EffectRate, loops: false, 0.12, () => Click(720));
+        Add("click-pop-high", EffectRate, loops: false, 0.12, () => Click(1080));
+        Add("click", EffectRate, loops: false, 0.12, () => Click(860));
 
-        Add("coin-chime", EffectRate, loops: false, Coin);
-        Add("coin", EffectRate, loops: false, Coin);
+        Add("coin-chime", EffectRate, loops: false, 0.7, Coin);
+        Add("coin", EffectRate, loops: false, 0.7, Coin);
 
-        Add("shot-crack-a", EffectRate, loops: false, () => Shot(1.0, 11));
-        Add("shot-crack-b", EffectRate, loops: false, () => Shot(0.9, 23));
-        Add("shot-crack-c", EffectRate, loops: false, () => Shot(1.12, 37));
-        Add("shot", EffectRate, loops: false, () => Shot(1.0, 11));
+        Add("shot-crack-a", EffectRate, loops: false, 0.5, () => Shot(1.0, 11));
+        Add("shot-crack-b", EffectRate, loops: false, 0.5, () => Shot(0.9, 23));
+        Add("shot-crack-c", EffectRate, loops: false, 0.5, () => Shot(1.12, 37));
+        Add("shot", EffectRate, loops: false, 0.5, () => Shot(1.0, 11));
 
-        Add("rotor-hum", EffectRate, loops: true, Rotor);
-        Add("rotor-loop", EffectRate, loops: true, Rotor);
-        Add("wind", EffectRate, loops: true, Wind);
+        Add("rotor-hum", EffectRate, loops: true, 2.0, Rotor);
+        Add("rotor-loop", EffectRate, loops: true, 2.0, Rotor);
+        Add("wind", EffectRate, loops: true, 4.0, Wind);
 
-        Add("balloon-inflate", EffectRate, loops: false, Inflate);
-        Add("balloon-pop", EffectRate, loops: false, Pop);
-        Add("rescue-chime", EffectRate, loops: false, Rescue);
-        Add("win-jingle", EffectRate, loops: false, Win);
-        Add("lose-tone", EffectRate, loops: false, Lose);
-        Add("explosion", EffectRate, loops: false, Explosion);
+        Add("balloon-inflate", EffectRate, loops: false, 0.65, Inflate);
+        Add("balloon-pop", EffectRate, loops: false, 0.3, Pop);
+        Add("rescue-chime", EffectRate, loops: false, 1.4, Rescue);
+        Add("win-jingle", EffectRate, loops: false, 2.0, Win);
+        Add("lose-tone", EffectRate, loops: false, 1.6, Lose);
+        Add("explosion", EffectRate, loops: false, 2.2, Explosion);
     }
 
     /// <summary>A soft round "pop": a sine that drops a fifth in a few milliseconds over a tiny tick.</summary>

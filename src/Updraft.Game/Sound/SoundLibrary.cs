@@ -27,7 +27,10 @@ public sealed partial class SoundLibrary
     /// <summary>True for the clips made to loop seamlessly (the melody, the rotor, the wind).</summary>
     public bool IsLoop(string name) => Find(name).Loops;
 
-    /// <summary>The clip called <paramref name="name"/>, built on first use.</summary>
+    /// <summary>
+    /// The clip called <paramref name="name"/>, made on first use. Its samples are synthesised only when they are
+    /// first read (a silent run never reads them), or handed in from a cache through <see cref="AudioClip.Supply"/>.
+    /// </summary>
     public AudioClip Get(string name)
     {
         var recipe = Find(name);
@@ -35,13 +38,21 @@ public sealed partial class SoundLibrary
         {
             if (!built.TryGetValue(name, out var clip))
             {
-                clip = new AudioClip(name, recipe.Build(), 1, recipe.Rate);
+                clip = new AudioClip(name, recipe.Frames, 1, recipe.Rate, RecipeText(name, recipe), recipe.Build);
                 built[name] = clip;
             }
 
             return clip;
         }
     }
+
+    /// <summary>
+    /// What makes a clip's samples: its name, rate, length and the build of the code that synthesises it. The
+    /// recipes are code, so any change to this assembly gives every clip a new recipe and a cache keyed by it can
+    /// never serve samples an older synthesiser made.
+    /// </summary>
+    private static string RecipeText(string name, Recipe recipe) =>
+        $"{name}|{recipe.Rate}|{recipe.Frames}|{(recipe.Loops ? "loop" : "once")}|{typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId:N}";
 
     private Recipe Find(string name)
     {
@@ -51,7 +62,9 @@ public sealed partial class SoundLibrary
             : throw new KeyNotFoundException($"there is no clip named '{name}'; the game's clips are: {string.Join(", ", recipes.Keys)}");
     }
 
-    private void Add(string name, int rate, bool loops, Func<float[]> build) => recipes.Add(name, new Recipe(rate, loops, build));
+    /// <summary>Adds a recipe; <paramref name="seconds"/> is the length its samples come out at, so a clip's length is known without making it.</summary>
+    private void Add(string name, int rate, bool loops, double seconds, Func<float[]> build) =>
+        recipes.Add(name, new Recipe(rate, loops, (int)Math.Round(seconds * rate), build));
 
-    private sealed record Recipe(int Rate, bool Loops, Func<float[]> Build);
+    private sealed record Recipe(int Rate, bool Loops, int Frames, Func<float[]> Build);
 }

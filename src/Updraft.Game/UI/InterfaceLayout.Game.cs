@@ -34,6 +34,8 @@ public static partial class InterfaceLayout
             DependencyContainer = registry,
         });
 
+        AddBalloonHint(c, playerStorage, registry);
+
         var bar = UiFactory.CreateRect("Level Progress", c).Place(new Vector2(0.5f, 1f), new Vector2(900, 110), new Vector2(0, -60));
         bar.GameObject.AddComponent(new HorizontalLayout { Spacing = 28f, ChildAlignment = UiAlignment.MiddleCenter });
         var progress = bar.GameObject.AddComponent(new LevelProgressContainer

@@ -104,7 +104,6 @@ public static partial class InterfaceLayout
         fill.RaycastTarget = false;
         fill.CornerRadius = 12;
         var bar = track.GameObject.AddComponent(new Slider { FillRect = UiFactory.RectOf(fill).Stretch() });
-        bar.MaxValue = playerStorage.ConcretePlayer.ExpForOneSkin;
         bar.SetValueWithoutNotify(0f);
 
         var closed = CreateStretched("Closed", t).GameObject;

@@ -105,6 +105,9 @@ public sealed class ShopItemView : Component
             case ItemState.InProgress:
                 ImageInProgress.Sprite = helicopterSkin.SkinSprite;
                 ProgressText.Content = player.SkinProgress.ToString(CultureInfo.InvariantCulture) + "%";
+
+                // The bar runs to the profile's own amount for a skin, which an older profile may hold at another value.
+                ItemProgressSlider.MaxValue = Math.Max(1, player.ExpForOneSkin);
                 ItemProgressSlider.Value = player.SkinProgress;
                 InProgressContainer.SetActive(true);
                 break;

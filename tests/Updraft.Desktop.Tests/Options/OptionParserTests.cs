@@ -17,6 +17,7 @@ public sealed class OptionParserTests
         { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
+        { ["--icon", "out/updraft.png"], new LaunchOptions { IconFile = "out/updraft.png" } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
         { ["--record", "a.rec", "--seed", "4", "--autoplay"], new LaunchOptions { Record = "a.rec", Seed = 4, Autoplay = true } },
         { ["--replay=a.rec", "--headless", "--frames", "9"], new LaunchOptions { Replay = "a.rec", Headless = true, Frames = 9 } },
@@ -57,6 +58,7 @@ public sealed class OptionParserTests
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "5000")]
     [InlineData("--frame-log")]
+    [InlineData("--icon")]
     [InlineData("--quality", "medium")]
     [InlineData("--quality", "LOW")]
     [InlineData("--headless", "--crash-preview", "shots")]

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Tests.Support;
 using Updraft.Desktop.Tests.Window;
+using Updraft.Engine.Hosting;
+using Updraft.Engine.Rendering;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
 
@@ -41,6 +43,42 @@ public sealed class UiDumpTests
         game.Host.RunFrames(60);
         dump.Update(game.Host.Scene, new Vector2(540, 960));
         Assert.DoesNotContain(Read(temp["ui.json"]), e => e.Name == "playBtn");
+    }
+
+    [Fact]
+    public void TheDump_IsRewrittenOnlyWhenWhatIsOnScreenChanges_AndNeverLeftHalfWritten()
+    {
+        using var temp = new TempDirectory();
+        using var host = new HeadlessHost(_ => { });
+        var canvas = UiFactory.CreateCanvas("canvas");
+        var button = UiFactory.CreateButton("okButton", canvas.Transform, Color.White, "OK", 40, Color.Black);
+        host.Scene.Add(canvas.GameObject);
+        var dump = new UiDumpFile(temp["ui.json"], TextWriter.Null);
+        Assert.True(dump.Start());
+        dump.Update(host.Scene, host.Scene.ScreenSize);
+        Assert.Equal("OK", Read(temp["ui.json"]).Single().Text);
+
+        // Gone, and nothing changed: an up-to-date file is not written again.
+        File.Delete(temp["ui.json"]);
+        dump.Update(host.Scene, host.Scene.ScreenSize);
+        Assert.False(File.Exists(temp["ui.json"]));
+
+        button.GetComponentInChildren<Text>()!.Content = "GO";
+        dump.Update(host.Scene, host.Scene.ScreenSize);
+        Assert.Equal("GO", Read(temp["ui.json"]).Single().Text);
+        Assert.Equal([temp["ui.json"]], Directory.GetFiles(temp.Path));
+    }
+
+    [Fact]
+    public void ADumpThatCannotBeWritten_StopsTheStartWithOneLine()
+    {
+        using var temp = new TempDirectory();
+        var errors = new StringWriter();
+
+        Assert.False(new UiDumpFile(Path.Combine(temp["missing folder"], "ui.json"), errors).Start());
+
+        Assert.StartsWith("cannot write the interface dump ", errors.ToString());
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     /// <summary>A dumped rectangle's centre (window units from the top-left) as a screen point of the 1080×1920 render (from the bottom-left).</summary>

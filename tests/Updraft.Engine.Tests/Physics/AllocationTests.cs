@@ -12,7 +12,7 @@ public class AllocationTests
         var ragdolls = new List<Ragdoll>();
         using var host = Playground.Host(scene =>
         {
-            scene.Physics.IgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Stickman);
+            scene.Physics.IgnoreLayerCollision(Playground.BalloonLayer, Playground.RagdollLayer);
             for (int i = 0; i < 5; i++)
             {
                 var ragdoll = Playground.BuildRagdoll(new Vector3(i * 3f, 40, 0), kinematic: false);
@@ -28,7 +28,7 @@ public class AllocationTests
             carried.Root.AddComponent(new Rigidbody { Mass = 60f, Drag = 30f });
             scene.Add(carried.Root);
         });
-        var mask = LayerMask.GetMask("Stickman");
+        var mask = LayerMask.FromLayer(Playground.RagdollLayer);
 
         Frames(host, ragdolls, mask, 300);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -93,13 +93,13 @@ public class BodyLifetimeTests
         var fallers = new Rigidbody[2];
         using var host = Playground.Host(scene =>
         {
-            scene.Physics.IgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Default);
+            scene.Physics.IgnoreLayerCollision(Playground.BalloonLayer, PhysicsLayers.Default);
             var ground = new GameObject("ground");
             ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
             scene.Add(ground);
             for (int i = 0; i < 2; i++)
             {
-                var obj = new GameObject("faller") { Layer = i == 0 ? PhysicsLayers.Default : PhysicsLayers.Balloon };
+                var obj = new GameObject("faller") { Layer = i == 0 ? PhysicsLayers.Default : Playground.BalloonLayer };
                 obj.Transform.Position = new Vector3(i * 3, 2, 0);
                 obj.AddComponent(new SphereCollider { Radius = 0.5f });
                 fallers[i] = obj.AddComponent(new Rigidbody());
@@ -111,6 +111,6 @@ public class BodyLifetimeTests
 
         Assert.Equal(1f, fallers[0].Position.Y, 0.05f);
         Assert.True(fallers[1].Position.Y < -5f);
-        Assert.True(host.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Default, PhysicsLayers.Balloon));
+        Assert.True(host.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Default, Playground.BalloonLayer));
     }
 }

@@ -53,7 +53,7 @@ public class KinematicTests
         host.RunFrames(2);
 
         ragdoll.Root.Transform.Position = new Vector3(40, 0, 30);
-        var mask = LayerMask.GetMask("Stickman");
+        var mask = LayerMask.FromLayer(Playground.RagdollLayer);
 
         Assert.False(host.Scene.Physics.SphereCast(new Vector3(0, 0.3f, 0), 0.3f, Vector3.UnitZ, 100f, mask, out _));
         Assert.True(host.Scene.Physics.SphereCast(new Vector3(40, 0.3f, 0), 0.3f, Vector3.UnitZ, 100f, mask, out var hit));

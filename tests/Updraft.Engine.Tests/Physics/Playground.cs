@@ -10,6 +10,12 @@ internal static class Playground
 {
     public const float Dt = 0.02f;
 
+    /// <summary>The layer of the ragdolls' parts in these tests.</summary>
+    public const int RagdollLayer = 1;
+
+    /// <summary>The layer of the balloons in these tests.</summary>
+    public const int BalloonLayer = 2;
+
     public static HeadlessHost Host(Action<Scene> build) => new(build, frameDelta: Dt);
 
     /// <summary>
@@ -24,7 +30,7 @@ internal static class Playground
 
         Rigidbody Part(string name, Transform parent, Vector3 offset, float mass, Collider collider, Vector3 jointOffset, Vector3 axis)
         {
-            var obj = new GameObject(name) { Layer = PhysicsLayers.Stickman };
+            var obj = new GameObject(name) { Layer = Playground.RagdollLayer };
             obj.Transform.Position = at + offset;
             obj.Transform.SetParent(parent, keepWorldPose: true);
             obj.AddComponent(collider);
@@ -71,7 +77,7 @@ internal static class Playground
     /// <summary>A weightless balloon on a 1.5-unit spring rope tied to <paramref name="part"/> at its local <paramref name="tie"/>.</summary>
     public static Balloon BuildBalloon(Rigidbody part, Vector3 tie, float lift)
     {
-        var obj = new GameObject("Balloon") { Layer = PhysicsLayers.Balloon };
+        var obj = new GameObject("Balloon") { Layer = Playground.BalloonLayer };
         obj.Transform.Position = part.Transform.TransformPoint(tie) + new Vector3(0, 1.5f, 0);
         obj.AddComponent(new SphereCollider { Radius = 0.3f });
         var body = obj.AddComponent(new Rigidbody { Mass = 0.5f, UseGravity = false });

@@ -26,7 +26,7 @@ public class QueryTests
         var physics = host.Scene.Physics;
         var origin = new Vector3(0, 0.32f, 0);
 
-        Assert.True(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.GetMask("Stickman"), out var hit));
+        Assert.True(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.FromLayer(Playground.RagdollLayer), out var hit));
         Assert.Equal(ragdoll.Chest, hit.Rigidbody);
         Assert.Equal(ragdoll.Chest.GetComponent<BoxCollider>(), hit.Collider);
         Assert.Equal(29.9f - 0.3f, hit.Distance, 1e-3f);
@@ -37,8 +37,8 @@ public class QueryTests
         Assert.Null(nearer.Rigidbody);
         Assert.Equal(9.5f - 0.3f, nearer.Distance, 1e-3f);
 
-        Assert.False(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 29.5f, LayerMask.GetMask("Stickman"), out _));
-        Assert.False(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.GetMask("Balloon", "Bullet"), out _));
+        Assert.False(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 29.5f, LayerMask.FromLayer(Playground.RagdollLayer), out _));
+        Assert.False(physics.SphereCast(origin, 0.3f, Vector3.UnitZ, 1000f, LayerMask.FromLayer(Playground.BalloonLayer), out _));
     }
 
     [Theory]
@@ -48,9 +48,9 @@ public class QueryTests
     [InlineData(1000f, 1000.4f, false)]
     public void ASphereCast_ReachesExactlyItsMaximumDistance(float maxDistance, float gap, bool hits)
     {
-        using var host = Playground.Host(scene => scene.Add(Wall(new Vector3(0, 0, gap + 0.3f + 0.5f), PhysicsLayers.Stickman)));
+        using var host = Playground.Host(scene => scene.Add(Wall(new Vector3(0, 0, gap + 0.3f + 0.5f), Playground.RagdollLayer)));
 
-        bool found = host.Scene.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, maxDistance, LayerMask.GetMask("Stickman"), out var hit);
+        bool found = host.Scene.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, maxDistance, LayerMask.FromLayer(Playground.RagdollLayer), out var hit);
 
         Assert.Equal(hits, found);
         if (hits)
@@ -64,8 +64,8 @@ public class QueryTests
     {
         using var host = Playground.Host(scene =>
         {
-            scene.Add(Wall(new Vector3(0, 0, 0), PhysicsLayers.Stickman));
-            scene.Add(Wall(new Vector3(0, 0, 5), PhysicsLayers.Stickman));
+            scene.Add(Wall(new Vector3(0, 0, 0), Playground.RagdollLayer));
+            scene.Add(Wall(new Vector3(0, 0, 5), Playground.RagdollLayer));
         });
         var physics = host.Scene.Physics;
 
@@ -78,11 +78,23 @@ public class QueryTests
     }
 
     [Fact]
-    public void AnUnknownLayerName_IsRejectedRatherThanTurnedIntoAStrayMask()
+    public void LayerNames_AreTheScenes_AndAnUnknownNameIsRejectedRatherThanTurnedIntoAStrayMask()
     {
-        Assert.Equal(PhysicsLayers.Stickman, PhysicsLayers.NameToLayer("Stickman"));
-        Assert.Equal(1 << PhysicsLayers.Stickman | 1 << PhysicsLayers.Balloon, LayerMask.GetMask("Stickman", "Balloon").Value);
-        Assert.Throws<ArgumentException>(() => PhysicsLayers.NameToLayer("Stickmen"));
-        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Stickmen"));
+        using var host = Playground.Host(_ => { });
+        var physics = host.Scene.Physics;
+        physics.NameLayer(Playground.RagdollLayer, "Ragdoll");
+        physics.NameLayer(Playground.BalloonLayer, "Balloon");
+        physics.NameLayer(Playground.BalloonLayer, "Balloon");
+
+        Assert.Equal(Playground.RagdollLayer, physics.NameToLayer("Ragdoll"));
+        Assert.Equal("Ignore Raycast", physics.LayerToName(PhysicsLayers.IgnoreRaycast));
+        Assert.Equal(1 << Playground.RagdollLayer | 1 << Playground.BalloonLayer, physics.GetMask("Ragdoll", "Balloon").Value);
+        Assert.Contains("the layers are: Default, Ragdoll, Balloon, Ignore Raycast", Assert.Throws<ArgumentException>(() => physics.NameToLayer("Ragdolls")).Message);
+        Assert.Throws<ArgumentException>(() => physics.GetMask("Ragdolls"));
+        Assert.Throws<InvalidOperationException>(() => physics.NameLayer(Playground.RagdollLayer, "Bullet"));
+        Assert.Throws<InvalidOperationException>(() => physics.NameLayer(3, "Ragdoll"));
+
+        using var other = Playground.Host(_ => { });
+        Assert.Throws<ArgumentException>(() => other.Scene.Physics.NameToLayer("Ragdoll"));
     }
 }

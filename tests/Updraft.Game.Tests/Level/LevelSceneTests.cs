@@ -15,9 +15,9 @@ public class LevelSceneTests
         var catalogue = world.Scene.Services.Get<StickmanStorage>();
         Assert.Same(catalogue, world.LevelMaker.StickmanStorage);
         Assert.Equal([StickmanType.Gamma, StickmanType.Delta, StickmanType.Epsilon], catalogue.Stickmen.Select(e => e.StickmanType));
-        Assert.True(world.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Stickman));
-        Assert.True(world.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Stickman, PhysicsLayers.Stickman));
-        Assert.False(world.Scene.Physics.GetIgnoreLayerCollision(PhysicsLayers.Balloon, PhysicsLayers.Balloon));
+        Assert.True(world.Scene.Physics.GetIgnoreLayerCollision(GameLayers.Balloon, GameLayers.Stickman));
+        Assert.True(world.Scene.Physics.GetIgnoreLayerCollision(GameLayers.Stickman, GameLayers.Stickman));
+        Assert.False(world.Scene.Physics.GetIgnoreLayerCollision(GameLayers.Balloon, GameLayers.Balloon));
     }
 
     [Fact]

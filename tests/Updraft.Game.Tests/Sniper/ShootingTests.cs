@@ -200,7 +200,7 @@ public class ShootingTests
 
     private static StickmanCollisionPart PartAt(Scene scene, Vector3 position, float radius = 0.25f)
     {
-        var obj = new GameObject("Loose part") { Layer = PhysicsLayers.Stickman };
+        var obj = new GameObject("Loose part") { Layer = GameLayers.Stickman };
         obj.Transform.Position = position;
         var body = obj.AddComponent(new Rigidbody { IsKinematic = true });
         obj.AddComponent(new SphereCollider { Radius = radius });

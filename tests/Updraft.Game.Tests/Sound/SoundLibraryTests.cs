@@ -50,6 +50,22 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void AClip_IsOnlySynthesisedWhenItsSamplesAreRead_AndItsRecipeNamesWhatMakesIt()
+    {
+        var library = new SoundLibrary();
+
+        var melody = library.Get("melody-tradewinds");
+        Assert.False(melody.IsReady);
+        Assert.Equal(19.2f, melody.Length, 3);
+        Assert.StartsWith("melody-tradewinds|22050|", melody.Recipe);
+        Assert.NotEqual(melody.Recipe, library.Get("melody").Recipe);
+
+        _ = melody.Samples;
+        Assert.True(melody.IsReady);
+        Assert.False(library.Get("click").IsReady);
+    }
+
+    [Fact]
     public void AClip_IsBuiltOnceAndShared()
     {
         var library = new SoundLibrary();

@@ -48,7 +48,7 @@ public class StickmanTemplateTests
         Assert.Equal(stickman.Rigidbodies.ToHashSet(), parts.Select(p => p.PartBody).ToHashSet());
         Assert.All(parts, p =>
         {
-            Assert.Equal(PhysicsLayers.NameToLayer("Stickman"), p.GameObject.Layer);
+            Assert.Equal(GameLayers.Stickman, p.GameObject.Layer);
             Assert.Same(p.PartBody.GameObject, p.GameObject);
             Assert.NotNull(p.GetComponent<Collider>());
             Assert.Same(stickman, p.Stickman);
@@ -103,7 +103,7 @@ public class StickmanTemplateTests
         Assert.True(top - bottom > 50, $"the figure is only {top - bottom:0} pixels tall on a 960-pixel screen");
 
         var ray = camera.ScreenPointToRay(new Vector2(camera.WorldToScreenPoint(chest).X, camera.WorldToScreenPoint(chest).Y));
-        Assert.True(world.Scene.Physics.SphereCast(ray.Origin, 0.05f, ray.Direction, 1000, LayerMask.GetMask("Stickman"), out var hit));
+        Assert.True(world.Scene.Physics.SphereCast(ray.Origin, 0.05f, ray.Direction, 1000, world.Scene.Physics.GetMask("Stickman"), out var hit));
         Assert.NotNull(hit.Collider.GetComponent<StickmanCollisionPart>());
     }
 

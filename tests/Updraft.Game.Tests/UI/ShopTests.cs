@@ -97,19 +97,20 @@ public class ShopTests
     }
 
     [Theory]
-    [InlineData(0f, "0%")]
-    [InlineData(20f, "20%")]
-    [InlineData(100f, "100%")]
-    [InlineData(12.5f, "12.5%")]
-    public void TheSkinBeingEarned_ShowsTheRawProgress_AsTextAndOnItsBar(float progress, string caption)
+    [InlineData(0f, 100, "0%")]
+    [InlineData(20f, 100, "20%")]
+    [InlineData(100f, 100, "100%")]
+    [InlineData(12.5f, 100, "12.5%")]
+    [InlineData(100f, 200, "100%")]
+    public void TheSkinBeingEarned_ShowsTheRawProgress_AsTextAndOnABarRunningToTheProfilesAmountForASkin(float progress, int perSkin, string caption)
     {
-        using var ui = InShop(Profiles.With(p => p.skinProgress = progress), skins: 3);
+        using var ui = InShop(Profiles.With(p => (p.skinProgress, p.expForOneSkin) = (progress, perSkin)), skins: 3);
         var item = Shop(ui).ShopItemViews[1];
 
         Assert.Equal(ItemState.InProgress, item.State);
         Assert.Equal(caption, item.ProgressText.Content);
         Assert.Equal(progress, item.ItemProgressSlider.Value);
-        Assert.Equal(progress / 100f, item.ItemProgressSlider.NormalizedValue, 3);
+        Assert.Equal(progress / perSkin, item.ItemProgressSlider.NormalizedValue, 3);
     }
 
     [Fact]

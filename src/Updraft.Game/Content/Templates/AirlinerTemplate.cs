@@ -214,7 +214,7 @@ public static class AirlinerTemplate
     private static Rigidbody Piece(Transform model, string name, Material planeMat, Vector3 centre, Vector3 size, float mass, Action<Primitives.Builder> build)
     {
         var piece = Child(model, name, centre);
-        piece.GameObject.Layer = PhysicsLayers.Airplane;
+        piece.GameObject.Layer = GameLayers.Airplane;
         var b = new Primitives.Builder(name);
         build(b);
         Render(piece.GameObject, b.Build(), planeMat);

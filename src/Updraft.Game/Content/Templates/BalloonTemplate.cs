@@ -39,7 +39,7 @@ public static class BalloonTemplate
 
     private static GameObject Assemble(ColorStorage colorStorage, Mesh balloonMesh, Mesh knotMesh, Material material)
     {
-        var root = new GameObject("Balloon") { Layer = PhysicsLayers.Balloon };
+        var root = new GameObject("Balloon") { Layer = GameLayers.Balloon };
         root.SetActive(false);
         // Next to no drag: drag scales the velocity after the step's forces, so on a balloon pushed by hundreds of
         // newtons even a little of it would eat the lift that carries a rescued stickman up.

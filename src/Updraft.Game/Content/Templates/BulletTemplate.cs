@@ -31,7 +31,7 @@ public static class BulletTemplate
 
     private static GameObject Build()
     {
-        var root = new GameObject("Bullet") { Layer = PhysicsLayers.Bullet };
+        var root = new GameObject("Bullet") { Layer = GameLayers.Bullet };
         root.AddComponent(new GlowSprite
         {
             Color = Color.FromHex("#FFB83D").WithAlpha(0.85f),

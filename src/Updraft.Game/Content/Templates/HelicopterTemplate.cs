@@ -45,7 +45,7 @@ public static partial class HelicopterTemplate
     private static GameObject Build(Template bulletTemplate)
     {
         var root = new GameObject("Helicopter");
-        root.Layer = Engine.Physics.PhysicsLayers.Helicopter;
+        root.Layer = GameLayers.Helicopter;
 
         var skin = new Material("Helicopter body") { Color = Color.White, Gloss = 0.35f };
 

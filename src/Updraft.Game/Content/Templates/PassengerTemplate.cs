@@ -45,7 +45,7 @@ public static class PassengerTemplate
             throw new ArgumentOutOfRangeException(nameof(data), data.JumpClipLength, $"passenger '{name}': the jump must last a positive number of seconds");
         }
 
-        var root = new GameObject(name) { Layer = PhysicsLayers.Passenger };
+        var root = new GameObject(name) { Layer = GameLayers.Passenger };
         root.SetActive(false);
         var body = root.AddComponent(new Rigidbody { IsKinematic = true });
         root.AddComponent(new CapsuleCollider { Radius = 0.25f, Height = 1.6f, Center = new Vector3(0, 0.08f, 0) });

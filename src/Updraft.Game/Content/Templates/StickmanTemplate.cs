@@ -88,7 +88,7 @@ public static partial class StickmanTemplate
         {
             var body = bone.GameObject.AddComponent(new Rigidbody { IsKinematic = true, AngularDrag = 2f });
             body.Mass = b.MassOf(bone.GameObject.Name);
-            bone.GameObject.Layer = PhysicsLayers.Stickman;
+            bone.GameObject.Layer = GameLayers.Stickman;
             AddHitCollider(bone.GameObject, b);
             bodies.Add(body);
             parts[bone] = bone.GameObject.AddComponent(new StickmanCollisionPart { PartBody = body });

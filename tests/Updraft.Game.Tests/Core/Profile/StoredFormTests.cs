@@ -6,11 +6,12 @@ namespace Updraft.Game.Tests.Core.Profile;
 public class StoredFormTests
 {
     [Fact]
-    public void StoredExample_ReadAndWrittenBack_GivesTheSameText()
+    public void StoredExample_ReadAndWrittenBack_GivesTheSameTextWithTheNewerKeysAfterIt()
     {
         var player = Profiles.Read(Profiles.NewSavedJune2021);
 
-        Assert.Equal(Profiles.NewSavedJune2021, player.ToJson());
+        Assert.False(player.IsBalloonHintShown);
+        Assert.Equal(Profiles.NewSavedJune2021Written, player.ToJson());
         Assert.Equal(new DateTime(2021, 6, 1, 0, 0, 0, DateTimeKind.Utc), player.TimeLastSession.ToDateTime());
     }
 
@@ -19,7 +20,7 @@ public class StoredFormTests
     {
         var player = new Player { TimeLastSession = new JsonDateTime(new DateTime(2021, 6, 1, 0, 0, 0, DateTimeKind.Utc)) };
 
-        Assert.Equal(Profiles.NewSavedJune2021, player.ToJson());
+        Assert.Equal(Profiles.NewSavedJune2021Written, player.ToJson());
     }
 
     [Fact]
@@ -44,11 +45,13 @@ public class StoredFormTests
             p.skinProgress = 37.5f;
             p.expForOneSkin = 90;
             p.expPerWin = 25;
+            p.IsBalloonHintShown = true;
         });
 
         Assert.Equal(text, Profiles.Read(text).ToJson());
         Assert.Contains("\"playerBank\":-7,", text);
         Assert.Contains("\"obstainedSkins\":[1,3,10],\"skinProgress\":37.5,", text);
+        Assert.EndsWith("\"expPerWin\":25,\"isBalloonHintShown\":true}", text);
     }
 
     [Theory]
