@@ -264,7 +264,13 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Application quit: the quit call to every active component, then deactivation and destruction of every root; then the physics world is released.</summary>
+    /// <summary>
+    /// Raised by <see cref="Quit"/> once every component has had its quit call and before anything is taken
+    /// down: the last moment a host can read the whole scene as the run left it. Handlers must not change it.
+    /// </summary>
+    public event Action<Scene>? Quitting;
+
+    /// <summary>Application quit: the quit call to every active component, <see cref="Quitting"/>, then deactivation and destruction of every root; then the physics world is released.</summary>
     public void Quit()
     {
         if (IsQuitting)
@@ -281,6 +287,7 @@ public sealed partial class Scene
             }
         }
 
+        Quitting?.Invoke(this);
         DestroyAll();
         Physics.Dispose();
     }

@@ -11,12 +11,14 @@ namespace Updraft.Game;
 /// <summary>
 /// Writes the game's events as JSON lines, one object per event: <c>{"frame":N,"time":T,"event":"name",...}</c>,
 /// with the frame's number and the unscaled game time in seconds since the start. It only listens to the game's
-/// channels: the host adds it (for <c>--event-log</c>) or a test does; the game never knows it is there. Each line
-/// is flushed as it is written, so a reader following the file sees every event of a run that is killed.
-/// Added after the scene is built, it hears every channel last, when the game has already answered it.
+/// channels, from <see cref="Attach"/> to <see cref="Dispose"/>, and puts nothing in the scene: the host attaches
+/// it (for <c>--event-log</c>) or a test does, and the game never knows it is there. Each line is flushed as it is
+/// written, so a reader following the file sees every event of a run that is killed. Attached after the scene is
+/// built, it hears every channel last, when the game has already answered it.
 /// </summary>
-public sealed class GameEventLog : Component
+public sealed class GameEventLog : IDisposable
 {
+    private readonly Scene scene;
     private readonly Stream output;
     private readonly Utf8JsonWriter json;
     private readonly Action onLevelStart;
@@ -31,13 +33,17 @@ public sealed class GameEventLog : Component
     private readonly Action<SkinType> onSkinTaken;
     private readonly Action<int> onCoinsBanked;
     private readonly Action<UIPanelType> onPanelShown;
-    private PlayerStorage? playerStorage;
-    private DependencyContainer? dependencyContainer;
+    private readonly PlayerStorage? playerStorage;
+    private readonly DependencyContainer? dependencyContainer;
+    private bool disposed;
 
-    /// <summary>A log that writes to <paramref name="output"/>; the caller keeps and closes the stream.</summary>
-    public GameEventLog(Stream output)
+    /// <summary>A log of <paramref name="scene"/>'s events that writes to <paramref name="output"/>; the caller keeps and closes the stream.</summary>
+    private GameEventLog(Scene scene, Stream output)
     {
+        this.scene = scene;
         this.output = output;
+        playerStorage = scene.Services.TryGet<PlayerStorage>();
+        dependencyContainer = scene.Services.TryGet<DependencyContainer>();
         json = new Utf8JsonWriter(output);
         onLevelStart = OnLevelStart;
         onNodeReached = node => Write("node_reached", "node", node);
@@ -62,12 +68,11 @@ public sealed class GameEventLog : Component
     /// <summary>Events written so far.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Adds a log writing to <paramref name="output"/> to <paramref name="scene"/>, after everything the scene holds.</summary>
+    /// <summary>Starts logging <paramref name="scene"/>'s events to <paramref name="output"/>, after every listener the scene holds.</summary>
     public static GameEventLog Attach(Scene scene, Stream output)
     {
-        var obj = new GameObject("EventLog");
-        var log = obj.AddComponent(new GameEventLog(output));
-        scene.Add(obj);
+        var log = new GameEventLog(scene, output);
+        log.Join();
         return log;
     }
 
@@ -80,13 +85,20 @@ public sealed class GameEventLog : Component
         _ => cause.ToString(),
     };
 
-    protected override void OnCreate()
+    /// <summary>Stops listening and flushes what was written; the stream stays open.</summary>
+    public void Dispose()
     {
-        playerStorage = Scene.Services.TryGet<PlayerStorage>();
-        dependencyContainer = Scene.Services.TryGet<DependencyContainer>();
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Leave();
+        json.Dispose();
     }
 
-    protected override void OnActivate()
+    private void Join()
     {
         GameManager.LevelStartAction.Join(onLevelStart);
         HelicopterFly.NodeReachedAction.Join(onNodeReached);
@@ -103,7 +115,7 @@ public sealed class GameEventLog : Component
         UIController.ShowUIPanelAlongAction.Join(onPanelShown);
     }
 
-    protected override void OnDeactivate()
+    private void Leave()
     {
         GameManager.LevelStartAction.Leave(onLevelStart);
         HelicopterFly.NodeReachedAction.Leave(onNodeReached);
@@ -120,8 +132,6 @@ public sealed class GameEventLog : Component
         UIController.ShowUIPanelAlongAction.Leave(onPanelShown);
     }
 
-    protected override void OnDestroy() => json.Dispose();
-
     private void OnLevelStart()
     {
         int index = playerStorage?.ConcretePlayer.CurrentLevelIndex ?? 0;
@@ -137,7 +147,7 @@ public sealed class GameEventLog : Component
     {
         Begin("shot");
         json.WriteNumber("x", screenPoint.X);
-        json.WriteNumber("y", Scene.ScreenSize.Y - screenPoint.Y);
+        json.WriteNumber("y", scene.ScreenSize.Y - screenPoint.Y);
         End();
     }
 
@@ -174,8 +184,8 @@ public sealed class GameEventLog : Component
     private void Begin(string name)
     {
         json.WriteStartObject();
-        json.WriteNumber("frame", Time.FrameCount);
-        json.WriteNumber("time", Time.UnscaledTime);
+        json.WriteNumber("frame", scene.Clock.FrameCount);
+        json.WriteNumber("time", scene.Clock.UnscaledTime);
         json.WriteString("event", name);
     }
 

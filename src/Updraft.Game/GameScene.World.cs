@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Rendering;
+using Updraft.Game.Content.Templates;
 using Updraft.Game.Effects;
 
 namespace Updraft.Game;
@@ -15,7 +16,7 @@ public static partial class GameScene
 
     private const float SeaTile = 96f;
 
-    /// <summary>The light, the sky's clouds and the sea far below: what every view of the game stands in.</summary>
+    /// <summary>The light, the sky's clouds and the sea far below with its islands and ships: what every view of the game stands in.</summary>
     private static void AddWorld(Scene scene)
     {
         var environment = scene.Services.Get<WorldEnvironment>();
@@ -35,6 +36,37 @@ public static partial class GameScene
         seaRenderer.SharedMaterial = new Material("Sea") { MainTexture = SeaTexture(), Gloss = 0.25f };
         sea.AddComponent(new SeaSurface { TileSize = SeaTile });
         scene.Add(sea);
+
+        scene.Add(SeaLandmarkObjects());
+    }
+
+    /// <summary>The pooled islands and ships on the sea (at most six of each in view: a dozen draw calls).</summary>
+    private static GameObject SeaLandmarkObjects()
+    {
+        const int pooled = 6;
+        var root = new GameObject("Sea Landmarks");
+        root.Transform.Position = new Vector3(0, SeaLevel, 0);
+        var landmarks = root.AddComponent(new SeaLandmarks { IslandMeshes = SeaLandmarkMeshes.Islands, ShipMeshes = SeaLandmarkMeshes.Ships });
+        var material = new Material("Sea landmarks") { Gloss = 0.1f };
+        for (int i = 0; i < pooled * 2; i++)
+        {
+            bool island = i < pooled;
+            var obj = new GameObject(island ? "Island" : "Ship");
+            obj.Transform.SetParent(root.Transform, keepWorldPose: false);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.CastShadows = false;
+            if (island)
+            {
+                landmarks.AddIsland(renderer);
+            }
+            else
+            {
+                landmarks.AddShip(renderer);
+            }
+        }
+
+        return root;
     }
 
     /// <summary>One flat sheet whose texture repeats every <see cref="SeaTile"/> units.</summary>

@@ -3,6 +3,7 @@ using Updraft.Desktop.Options;
 using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Hosting;
 using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
 using Updraft.Game;
@@ -145,21 +146,25 @@ internal static class DesktopApp
 
         if (options.StateHash)
         {
-            StateHashReport.Attach(scene, output ?? Console.Out);
-        }
-
-        using var eventLog = OpenEventLog(options, errors);
-        if (options.EventLog != null)
-        {
-            if (eventLog == null)
+            // Read as the run left it, before the quit takes the scene down; no object of its own, so the hash
+            // is the same whichever tools are on.
+            var report = output ?? Console.Out;
+            scene.Quitting += s =>
             {
-                audio?.Dispose();
-                scene.Quit();
-                return 1;
-            }
-
-            GameEventLog.Attach(scene, eventLog);
+                report.WriteLine(StateHash.Line(GameStateHash.Of(s)));
+                report.Flush();
+            };
         }
+
+        using var eventFile = OpenEventLog(options, errors);
+        if (options.EventLog != null && eventFile == null)
+        {
+            audio?.Dispose();
+            scene.Quit();
+            return 1;
+        }
+
+        using var eventLog = eventFile == null ? null : GameEventLog.Attach(scene, eventFile);
 
         UiDumpFile? uiDump = null;
         if (options.UiDump is string dumpPath)

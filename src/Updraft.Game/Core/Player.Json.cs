@@ -36,7 +36,7 @@ public sealed partial class Player
         Int("currentCopterSkin", p => (int)p.currentCopterSkin, (p, v) => p.currentCopterSkin = (SkinType)v),
         Int("skinInProgress", p => (int)p.skinInProgress, (p, v) => p.skinInProgress = (SkinType)v),
         new("obstainedSkins", WriteSkins, (p, v) => p.obstainedSkins = ReadSkins(v)),
-        new("skinProgress", (w, p) => w.WriteRawValue(FormatFloat(p.skinProgress)), (p, v) => p.skinProgress = ReadFloat("skinProgress", v)),
+        new("skinProgress", (w, p) => w.WriteRawValue(FormatFloat(p.skinProgress)), (p, v) => p.skinProgress = ReadFloat(v)),
         Int("expForOneSkin", p => p.expForOneSkin, (p, v) => p.expForOneSkin = v),
         Int("expPerWin", p => p.expPerWin, (p, v) => p.expPerWin = v),
         Bool("isBalloonHintShown", p => p.isBalloonHintShown, (p, v) => p.isBalloonHintShown = v),
@@ -81,6 +81,7 @@ public sealed partial class Player
         player = null;
         var unknown = new List<string>();
         unknownKeys = unknown;
+        string? reading = null;
         try
         {
             using var document = JsonDocument.Parse(text);
@@ -100,7 +101,9 @@ public sealed partial class Player
                 }
                 else if (property.Value.ValueKind != JsonValueKind.Null)
                 {
+                    reading = field.Key;
                     field.Read(p, property.Value);
+                    reading = null;
                 }
             }
 
@@ -113,7 +116,7 @@ public sealed partial class Player
             // Whatever the reader finds wrong (bad JSON, a wrong type, a number out of range, text that is not
             // Unicode) makes the text unreadable: the caller keeps it aside and starts from something sound.
             unknown.Clear();
-            error = e.Message.ReplaceLineEndings(" ");
+            error = (reading == null ? e.Message : $"{reading}: {e.Message}").ReplaceLineEndings(" ");
             return false;
         }
     }
@@ -136,7 +139,7 @@ public sealed partial class Player
         => new(key, (w, p) => w.WriteBooleanValue(get(p)), (p, v) => set(p, v.GetBoolean()));
 
     private static StoredField Date(string key, Func<Player, JsonDateTime> get, Action<Player, JsonDateTime> set)
-        => new(key, (w, p) => WriteDate(w, get(p)), (p, v) => set(p, ReadDate(key, v)));
+        => new(key, (w, p) => WriteDate(w, get(p)), (p, v) => set(p, ReadDate(v)));
 
     private static void WriteDate(Utf8JsonWriter w, JsonDateTime date)
     {
@@ -145,11 +148,11 @@ public sealed partial class Player
         w.WriteEndObject();
     }
 
-    private static JsonDateTime ReadDate(string key, JsonElement v)
+    private static JsonDateTime ReadDate(JsonElement v)
     {
         if (v.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException($"{key} must be an object with a \"value\", not a JSON {v.ValueKind.ToString().ToLowerInvariant()}");
+            throw new FormatException($"a date must be an object with a \"value\", not a JSON {v.ValueKind.ToString().ToLowerInvariant()}");
         }
 
         return v.TryGetProperty("value", out var value) && value.ValueKind != JsonValueKind.Null
@@ -180,12 +183,12 @@ public sealed partial class Player
     }
 
     /// <summary>A stored float, refused when it is beyond what a float holds (it would read as infinity and could not be written back).</summary>
-    private static float ReadFloat(string key, JsonElement v)
+    private static float ReadFloat(JsonElement v)
     {
         float value = v.GetSingle();
         return float.IsFinite(value)
             ? value
-            : throw new FormatException($"{key} is {v.GetRawText()}, beyond what the profile can hold");
+            : throw new FormatException($"{v.GetRawText()} is beyond what the profile can hold");
     }
 
     /// <summary>

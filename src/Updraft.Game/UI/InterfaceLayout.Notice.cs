@@ -11,14 +11,16 @@ public static partial class InterfaceLayout
     public const int NoticeSortOrder = 30;
 
     /// <summary>
-    /// The card that says the profile could not be saved: white, rounded, with a red bar on its left, along the
-    /// bottom edge below every panel's buttons, on its own canvas above every other. Presses pass through it.
+    /// The card that says the profile could not be saved: a slim white card with a red bar on its left, along the
+    /// bottom edge below every panel's buttons (the lowest, the shop's select button, sits just above it), on its
+    /// own canvas above every other. Presses pass through it.
     /// </summary>
     public static SaveNotice AddSaveNotice(Scene scene, PlayerStorage playerStorage)
     {
         var canvas = UiFactory.CreateCanvas("Notice", NoticeSortOrder);
-        var card = UiStyle.CreateCard("Save Notice", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(980, 124), new Vector2(0, 48));
+        var card = UiStyle.CreateCard("Save Notice", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(1000, 84), new Vector2(0, 8));
         card.RaycastTarget = false;
+        card.CornerRadius = 28;
         card.GameObject.AddComponent(new CappedWidth { MaxWidth = 1200f, SideMargin = 50f });
         var fade = card.GameObject.AddComponent(new FadeGroup { BlocksRaycasts = false, Interactable = false });
 
@@ -29,15 +31,15 @@ public static partial class InterfaceLayout
         barRect.AnchorMin = new Vector2(0f, 0f);
         barRect.AnchorMax = new Vector2(0f, 1f);
         barRect.Pivot = new Vector2(0f, 0.5f);
-        barRect.SizeDelta = new Vector2(22, -40);
-        barRect.AnchoredPosition = new Vector2(26, 0);
+        barRect.SizeDelta = new Vector2(16, -30);
+        barRect.AnchoredPosition = new Vector2(22, 0);
 
-        var label = UiFactory.CreateText("Label", card.Transform, SaveNotice.Lead, 38, UiStyle.Navy);
+        var label = UiFactory.CreateText("Label", card.Transform, SaveNotice.Lead, 29, UiStyle.Navy);
         label.Bold = true;
         label.Alignment = UiAlignment.MiddleLeft;
         var labelRect = UiFactory.RectOf(label).Stretch();
-        labelRect.AnchoredPosition = new Vector2(30, 0);
-        labelRect.SizeDelta = new Vector2(-140, -20);
+        labelRect.AnchoredPosition = new Vector2(26, 0);
+        labelRect.SizeDelta = new Vector2(-120, -12);
 
         var notice = canvas.GameObject.AddComponent(new SaveNotice { PlayerStorage = playerStorage, Card = fade, Label = label });
         scene.Add(canvas.GameObject);

@@ -23,7 +23,7 @@ public sealed partial class StateHashRunTests
 
         string[] args = ["--headless", "--autoplay", "--seed", "7", "--frames", "3000", "--state-hash", "--profile-dir", profile];
         var first = DesktopProcess.Run(args, environment);
-        var second = DesktopProcess.Run(args, environment);
+        var second = DesktopProcess.Run([.. args, "--event-log", temp["events.jsonl"]], environment);
 
         Assert.True(first.ExitCode == 0, first.Stderr);
         Assert.Matches(HashLine(), first.Stdout);

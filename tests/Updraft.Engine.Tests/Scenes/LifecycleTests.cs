@@ -45,10 +45,11 @@ public class LifecycleTests
             Assert.Equal(["a create", "b create", "a activate", "b activate"], Hooks.Log);
             host.RunFrames(1);
             Assert.Equal(["a first", "b first"], Hooks.Log.Skip(4));
+            host.Scene.Quitting += s => Hooks.Log.Add($"{s.Name} quitting");
             Hooks.Log.Clear();
         }
 
-        Assert.Equal(["a quit", "b quit", "a deactivate", "b deactivate", "a destroy", "b destroy"], Hooks.Log);
+        Assert.Equal(["a quit", "b quit", "headless quitting", "a deactivate", "b deactivate", "a destroy", "b destroy"], Hooks.Log);
     }
 
     [Fact]
