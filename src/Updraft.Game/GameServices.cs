@@ -34,6 +34,9 @@ public sealed class GameServices
     /// <summary>The application's version string, shown on the start screen.</summary>
     public string Version { get; init; } = "0.1.0";
 
+    /// <summary>The host's picture quality, for the settings window's switch; null where the host has none to offer.</summary>
+    public UI.PictureQuality? PictureQuality { get; init; }
+
     /// <summary>Where the game reports a problem the player should know about (an unreadable stored profile); standard error by default.</summary>
     public Action<string> Log { get; init; } = static message => Console.Error.WriteLine(message);
 }

@@ -10,6 +10,7 @@ using Updraft.Game;
 using Updraft.Game.Autoplay;
 using Updraft.Game.Content;
 using Updraft.Game.Sound;
+using Updraft.Game.UI;
 
 namespace Updraft.Desktop.Hosting;
 
@@ -82,8 +83,12 @@ internal static class DesktopApp
             store = new OverlayPreferenceStore(store);
         }
 
+        // The window's picture quality: the command line's, else the one chosen last time in the settings window.
+        var qualityFile = new QualityFile(UserDirectories.State(), errors);
+        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
         var services = new GameServices
         {
+            PictureQuality = quality,
             Store = store,
             AssetsDirectory = assetsDirectory,
             DataDirectory = dataDirectory,
@@ -187,7 +192,7 @@ internal static class DesktopApp
                 ? new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio)
                 : options.Headless
                     ? new HeadlessLoop(options, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store)
-                    : new WindowLoop(options, errors, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store, assetsDirectory, audio);
+                    : new WindowLoop(options, errors, quit) { UiDump = uiDump, Replay = recording.Replay, Quality = quality, QualityFile = qualityFile }.Run(scene, store, assetsDirectory, audio);
         }
         finally
         {

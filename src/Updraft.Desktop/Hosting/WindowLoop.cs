@@ -28,6 +28,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on.</summary>
     public UiDumpFile? UiDump { get; init; }
 
+    /// <summary>The picture quality the settings window shows; a change is drawn at once (multisampling from the next start) and remembered.</summary>
+    public Game.UI.PictureQuality? Quality { get; init; }
+
+    public QualityFile? QualityFile { get; init; }
+
     /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends.</summary>
     public Recording.RecordedRun? Replay { get; init; }
 
@@ -51,7 +56,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var saved = placementFile.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags(options));
+        Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
         Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -115,7 +120,16 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         bool captured = false;
         var stream = InputStream.Of(scene);
         var statistics = new StatsOverlay(renderer.Text);
-        renderer.LowQuality = options.Quality == RenderQuality.Low;
+        renderer.LowQuality = Quality is { High: false } || options.Quality == RenderQuality.Low;
+        if (Quality != null)
+        {
+            Quality.Changed = high =>
+            {
+                renderer.LowQuality = !high;
+                QualityFile?.Save(high ? RenderQuality.High : RenderQuality.Low);
+            };
+        }
+
         recorder.Start();
         while (!Raylib.WindowShouldClose() && !quit.Requested)
         {
@@ -245,15 +259,15 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     /// <summary>
     /// Vsync is asked for unless <c>--fps</c> sets the pace itself; multisampling is left out at low quality.
     /// </summary>
-    private static ConfigFlags WindowFlags(LaunchOptions options)
+    private static ConfigFlags WindowFlags(bool paced, bool lowQuality)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.Fps == null)
+        if (!paced)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (options.Quality != RenderQuality.Low)
+        if (!lowQuality)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }

@@ -24,6 +24,7 @@ public sealed class InfoBarController : Component
     private bool isMusicOn = true;
     private bool isSoundOn = true;
     private bool isVibrationOn = true;
+    private bool isHighQuality = true;
 
     public InfoBarController()
     {
@@ -48,6 +49,12 @@ public sealed class InfoBarController : Component
     public required Toggle SoundButton { get; init; }
 
     public required Toggle VibrationButton { get; init; }
+
+    /// <summary>The picture-quality switch, there when the host offers <see cref="PictureQuality"/>.</summary>
+    public Toggle? QualityButton { get; init; }
+
+    /// <summary>The host's picture quality the quality switch shows and sets; not part of the profile.</summary>
+    public PictureQuality? PictureQuality { get; init; }
 
     public required Button SaveButton { get; init; }
 
@@ -141,6 +148,11 @@ public sealed class InfoBarController : Component
         SoundButton.OnValueChanged.AddListener(OnSoundChanged);
         VibrationButton.OnValueChanged.RemoveAllListeners();
         VibrationButton.OnValueChanged.AddListener(OnVibrationChanged);
+        if (QualityButton != null)
+        {
+            QualityButton.OnValueChanged.RemoveAllListeners();
+            QualityButton.OnValueChanged.AddListener(OnQualityChanged);
+        }
         SaveButton.OnClick.RemoveAllListeners();
         SaveButton.OnClick.AddListener(OnSave);
     }
@@ -178,6 +190,11 @@ public sealed class InfoBarController : Component
         MusicButton.IsOn = player.IsMusicOn;
         SoundButton.IsOn = player.IsSoundOn;
         VibrationButton.IsOn = player.IsVibrationcOn;
+        if (QualityButton != null && PictureQuality != null)
+        {
+            QualityButton.IsOn = PictureQuality.High;
+            isHighQuality = PictureQuality.High;
+        }
     }
 
     /// <summary>Writes the pending values into the profile and applies them (which stores the profile).</summary>
@@ -188,6 +205,12 @@ public sealed class InfoBarController : Component
         player.SetVibrationtatus(isVibrationOn);
         player.SetMusicStatus(isMusicOn);
         PlayerStorageSO.ApplyPlayerSettings();
+        if (PictureQuality != null && PictureQuality.High != isHighQuality)
+        {
+            PictureQuality.High = isHighQuality;
+            PictureQuality.Changed?.Invoke(isHighQuality);
+        }
+
         if (isMusicOn)
         {
             alwaysTrue ??= static () => true;
@@ -234,6 +257,12 @@ public sealed class InfoBarController : Component
     {
         Click();
         isVibrationOn = value;
+    }
+
+    private void OnQualityChanged(bool value)
+    {
+        Click();
+        isHighQuality = value;
     }
 
     private void OnSave()

@@ -20,7 +20,7 @@ public static partial class InterfaceLayout
     /// right), and the settings window it opens: a card of switch rows over a dimmed screen. The card grows
     /// with its rows; a further switch is one more <see cref="AddSwitchRow"/> line.
     /// </summary>
-    public static InfoBarController AddInfoBar(Transform canvas, PlayerStorage playerStorage, GameStorage gameStorage)
+    public static InfoBarController AddInfoBar(Transform canvas, PlayerStorage playerStorage, GameStorage gameStorage, PictureQuality? quality = null)
     {
         var root = CreateStretched("Info Bar", canvas).GameObject;
         var bar = CreateStretched("Container", root.Transform);
@@ -51,19 +51,24 @@ public static partial class InterfaceLayout
         var panel = CreateStretched("Settings", root.Transform);
         var dim = CreateBackdrop("Dim", panel.Transform, UiStyle.Navy.WithAlpha(0.55f));
 
-        var rows = new (string Name, string Label, Texture2D Icon)[]
+        var rows = new List<(string Name, string Label, Texture2D Icon)>
         {
             ("musicButton", "MUSIC", UiIcons.Note),
             ("soundButton", "SOUND", UiIcons.Speaker),
             ("vibrationButton", "VIBRATION", UiIcons.Vibration),
         };
-        float height = SettingsRowTop + (rows.Length * SettingsRowPitch) + SettingsFooter;
+        if (quality != null)
+        {
+            rows.Add(("qualityButton", "QUALITY", UiIcons.Gear));
+        }
+
+        float height = SettingsRowTop + (rows.Count * SettingsRowPitch) + SettingsFooter;
         var card = UiStyle.CreateCard("Window", panel.Transform, Center, new Vector2(860, height));
         var k = card.Transform;
         UiStyle.CreateLabel("Heading", k, "SETTINGS", 84, UiStyle.Navy, new Vector2(0.5f, 1f), new Vector2(600, 150), new Vector2(0, -30));
         var close = CreateIconButton("closeSettingsButton", k, UiIcons.Cross, UiStyle.Track, UiStyle.Navy, Vector2.One, 110, new Vector2(-30, -30));
-        var switches = new Toggle[rows.Length];
-        for (int i = 0; i < rows.Length; i++)
+        var switches = new Toggle[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
         {
             switches[i] = AddSwitchRow(k, i, rows[i].Name, rows[i].Label, rows[i].Icon);
         }
@@ -83,6 +88,8 @@ public static partial class InterfaceLayout
             MusicButton = switches[0],
             SoundButton = switches[1],
             VibrationButton = switches[2],
+            QualityButton = quality != null ? switches[3] : null,
+            PictureQuality = quality,
             SaveButton = save,
             SettingsPanel = panel,
             SettingsContainer = body,

@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's page as the fixture's build sets it.</summary>
     public const string StorePageUrl = "https://updraft.test/rate";
 
-    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null)
+    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (storedProfile != null)
@@ -41,6 +41,7 @@ public sealed class GameFixture : IDisposable
             StorePageUrl = StorePageUrl,
             WallClock = WallClock,
             Log = Log.Add,
+            PictureQuality = pictureQuality,
         };
         Host = new HeadlessHost(scene => GameScene.Build(scene, services, Content), resetStatics: GameStatics.Reset);
     }

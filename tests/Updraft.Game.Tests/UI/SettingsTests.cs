@@ -180,4 +180,38 @@ public class SettingsTests
             ["settingsButton", "closeSettingsButton", "musicButton", "soundButton", "vibrationButton", "saveButton"],
             controls.Select(c => c.GameObject.Name));
     }
+
+    [Fact]
+    public void WithoutAHostQuality_TheWindowHasNoQualitySwitch()
+    {
+        using var ui = AtMenu();
+
+        var bar = Open(ui);
+
+        Assert.Null(bar.QualityButton);
+        Assert.Null(bar.SettingsContainer.GameObject.Find("qualityButton"));
+    }
+
+    [Theory]
+    [InlineData(true, "save", false)]
+    [InlineData(false, "save", true)]
+    [InlineData(true, "close", true)]
+    public void TheQualitySwitch_ShowsTheHostsQuality_AndOnlyASaveChangesIt_OutsideTheProfile(bool high, string ending, bool expected)
+    {
+        var quality = new PictureQuality { High = high };
+        var changes = new List<bool>();
+        quality.Changed = changes.Add;
+        using var ui = new UiGame(pictureQuality: quality);
+        ui.RunToMainMenu();
+        var bar = Open(ui);
+        Assert.Equal(high, bar.QualityButton!.IsOn);
+
+        ui.Click(bar.QualityButton);
+        ui.Click(ending == "save" ? bar.SaveButton : bar.CloseSettingsButton);
+        ui.RunFrames(WindowFrames);
+
+        Assert.Equal(expected, quality.High);
+        Assert.Equal(expected == high ? [] : [expected], changes);
+        Assert.DoesNotContain("quality", ui.Game.Store.GetString("_playerSave", ""), StringComparison.OrdinalIgnoreCase);
+    }
 }
