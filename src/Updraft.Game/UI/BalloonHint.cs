@@ -8,12 +8,15 @@ namespace Updraft.Game.UI;
 /// <summary>
 /// The first-level caption that tells a new player what the number over a stickman means: a copy of that badge
 /// beside the words. It appears once per profile, the first time shooting opens in the first level (the group's
-/// badges are then in view), showing the largest number in the group, and stays until that node is completed or
-/// the level ends, or until a falling stickman's badge comes near it: it never lies over a badge. The flag
-/// <see cref="Player.IsBalloonHintShown"/> is set as it appears, so the profile's next save keeps it.
+/// badges are then in view), its badge showing the largest number in the group as that counts down, and stays
+/// until that node is completed or the level ends, or until a falling stickman's badge comes near it: it never
+/// lies over a badge. The flag <see cref="Player.IsBalloonHintShown"/> is set as it appears, so the profile's
+/// next save keeps it.
 /// </summary>
 public sealed class BalloonHint : Component
 {
+    private static readonly string[] digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
     /// <summary>The caption, hidden until it is shown.</summary>
     public required RectTransform Caption { get; init; }
 
@@ -58,6 +61,7 @@ public sealed class BalloonHint : Component
             return;
         }
 
+        ShowNumber();
         var camera = DependencyContainer.CameraGuide.MyCam;
         var area = Caption.ScreenBounds;
         float margin = area.Height * BadgeMargin;
@@ -84,13 +88,18 @@ public sealed class BalloonHint : Component
         }
 
         player.IsBalloonHintShown = true;
-        int needed = LargestNeed(player.CurrentNodeIndex);
-        if (needed > 0)
-        {
-            BadgeNumber.Content = needed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
+        ShowNumber();
         Caption.GameObject.SetActive(true);
+    }
+
+    /// <summary>Keeps the caption's badge at the largest number over the group, as it counts down with the hits.</summary>
+    private void ShowNumber()
+    {
+        int needed = LargestNeed(PlayerStorage.ConcretePlayer.CurrentNodeIndex);
+        if (needed is > 0 and < 10 && !ReferenceEquals(BadgeNumber.Content, digits[needed]))
+        {
+            BadgeNumber.Content = digits[needed];
+        }
     }
 
     /// <summary>The most balloons any unsaved stickman of node <paramref name="index"/> still needs; 0 when none is known.</summary>

@@ -28,6 +28,11 @@ public class BalloonHintTests
         Assert.True(w.Fixture.Player.IsBalloonHintShown);
         Assert.Equal("3", hint.BadgeNumber.Content);
 
+        // The copy of the badge counts down with the group: one hit on the one who needs three leaves two each.
+        w.ShootOnce(node.Stickmen.First(s => s.StickmanBalloonHandler.BalloonsToSave == 3));
+        w.Host.RunFrames(1);
+        Assert.Equal("2", hint.BadgeNumber.Content);
+
         foreach (var stickman in node.Stickmen)
         {
             w.Rescue(stickman);
