@@ -95,6 +95,18 @@ public abstract class Component
         return Scene.Routines.Start(this, routine);
     }
 
+    /// <summary>Starts a reusable routine owned by this component, as <see cref="StartRoutine(IEnumerator)"/> does, without allocating; stop it through <see cref="StepRoutine.Stop"/>.</summary>
+    public void StartRoutine(StepRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (Stage != LifeStage.Active)
+        {
+            throw new InvalidOperationException($"cannot start a routine on {GetType().Name} of '{GameObject.Name}': it is not active");
+        }
+
+        Scene.Routines.Start(this, routine);
+    }
+
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
     public void StopAllRoutines() => scene?.Routines.StopAll(this);

@@ -19,13 +19,19 @@ public sealed class RoutineHandle
         Top = body;
     }
 
+    /// <summary>Counts the reuses of a pooled handle, so that a routine started on an earlier use cannot reach a later one.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>Taken from the runner's pool (for a <see cref="StepRoutine"/>) and given back once it has ended.</summary>
+    internal bool Pooled { get; init; }
+
     /// <summary>The innermost routine: the body, or the nested routine it is waiting on.</summary>
     internal IEnumerator Top { get; set; }
 
     /// <summary>The routines waiting for a nested one to end, outermost first; made on the first nesting only.</summary>
     internal List<IEnumerator>? Outer { get; set; }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public bool IsRunning { get; internal set; } = true;
 
@@ -36,6 +42,19 @@ public sealed class RoutineHandle
     internal long LastStepFrame { get; set; }
 
     public void Stop() => IsRunning = false;
+
+    /// <summary>Makes a finished pooled handle ready for its next routine.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Generation++;
+        Owner = owner;
+        Top = body;
+        Outer?.Clear();
+        IsRunning = true;
+        AtEndOfFrame = false;
+        WaitingOn = null;
+        LastStepFrame = 0;
+    }
 }
 
 /// <summary>
@@ -47,6 +66,7 @@ public sealed class RoutineRunner
 {
     private readonly Scene scene;
     private readonly List<RoutineHandle> running = new(64);
+    private readonly Stack<RoutineHandle> spare = new(16);
     private bool anyStopped;
 
     internal RoutineRunner(Scene scene) => this.scene = scene;
@@ -76,6 +96,30 @@ public sealed class RoutineRunner
         return handle;
     }
 
+    /// <summary>Starts <paramref name="body"/> on a handle from the pool: nobody outside holds it, so it goes back once the routine has ended.</summary>
+    internal void Start(Component owner, StepRoutine body)
+    {
+        if (body.IsRunning)
+        {
+            throw new InvalidOperationException($"the step routine of {owner} is started again while it still runs");
+        }
+
+        RoutineHandle handle;
+        if (spare.TryPop(out var reused))
+        {
+            reused.Reuse(owner, body);
+            handle = reused;
+        }
+        else
+        {
+            handle = new RoutineHandle(owner, body) { Pooled = true };
+        }
+
+        body.Bind(handle);
+        running.Add(handle);
+        Step(handle);
+    }
+
     internal void StopAll(Component owner)
     {
         foreach (var r in running)
@@ -95,9 +139,28 @@ public sealed class RoutineRunner
         Resume(endOfFrame: true);
         if (anyStopped)
         {
-            running.RemoveAll(static r => !r.IsRunning);
+            RemoveEnded();
             anyStopped = false;
         }
+    }
+
+    private void RemoveEnded()
+    {
+        int write = 0;
+        for (int read = 0; read < running.Count; read++)
+        {
+            var r = running[read];
+            if (r.IsRunning)
+            {
+                running[write++] = r;
+            }
+            else if (r.Pooled)
+            {
+                spare.Push(r);
+            }
+        }
+
+        running.RemoveRange(write, running.Count - write);
     }
 
     private void Resume(bool endOfFrame)

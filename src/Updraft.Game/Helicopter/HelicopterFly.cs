@@ -27,6 +27,8 @@ public sealed class HelicopterFly : Component
     private List<StickmanNodeController> worldNodes = [];
     private readonly Action<LevelResult> onLevelFinished;
     private float timeLerped;
+    private StepRoutine? switchToNext;
+    private Func<bool>? switchToNextStep;
 
     public HelicopterFly() => onLevelFinished = OnLevelFinished;
 
@@ -142,7 +144,15 @@ public sealed class HelicopterFly : Component
         var level = dependencyContainer.LevelMaker.CurrentLevel;
         if (level != null && NodeIndex + 1 < level.Nodes.Count)
         {
-            StartRoutine(DelayedSwitchToFollowNextState());
+            ShootPanel.ToogleShoot.Raise(false);
+            timeLerped = 0;
+            if (switchToNext is { IsRunning: true } || switchToNext == null)
+            {
+                // Made once; a switch asked for while another runs gets a routine of its own sharing the same clock.
+                switchToNext = new StepRoutine(switchToNextStep ??= SwitchToFollowNextStateStep);
+            }
+
+            StartRoutine(switchToNext);
         }
         else
         {
@@ -150,15 +160,14 @@ public sealed class HelicopterFly : Component
         }
     }
 
-    private IEnumerator DelayedSwitchToFollowNextState()
+    /// <summary>Each frame for a while after a node is completed (not the last): normal speed, then the flight to the next node.</summary>
+    private bool SwitchToFollowNextStateStep()
     {
-        ShootPanel.ToogleShoot.Raise(false);
-        timeLerped = 0;
-        while (timeLerped < gameStorage.TimeToSwitchToFollowNextNode)
+        if (timeLerped < gameStorage.TimeToSwitchToFollowNextNode)
         {
             timeLerped += Time.DeltaTime;
             gameStorage.SlowMoFactor = gameStorage.NormalFactor;
-            yield return null;
+            return true;
         }
 
         StartRoutine(worldNodes[NodeIndex].DelayedRelease());
@@ -168,6 +177,7 @@ public sealed class HelicopterFly : Component
         worldNodes[NodeIndex].VisualizeTargets();
         gameStorage.SlowMoFactor = gameStorage.NormalFactor;
         helicopterStateMachine.ChangeState(followToPointState);
+        return false;
     }
 
     private IEnumerator DelayedWin()

@@ -20,6 +20,10 @@ public sealed class StickmanNodeController
     private readonly float stickmanOffsetFromCentre;
     private readonly LevelMaker levelMaker;
     private readonly Action onStickmanSaved;
+    private readonly Func<bool> releaseStep;
+    private StepRoutine? release;
+    private StepRoutine? placing;
+    private int nextToPlace;
     private float timeToLerp;
     private float timeLerped;
     private bool isSaved;
@@ -30,6 +34,7 @@ public sealed class StickmanNodeController
         this.stickmanOffsetFromCentre = stickmanOffsetFromCentre;
         this.levelMaker = levelMaker;
         onStickmanSaved = OnStickmanSaved;
+        releaseStep = ReleaseStep;
     }
 
     public DependencyContainer? DependencyContainerSO { get; private set; }
@@ -82,7 +87,16 @@ public sealed class StickmanNodeController
             stickman.IsPositioned = false;
         }
 
-        levelMaker.StartRoutine(CountPos());
+        if (placing is { IsRunning: true })
+        {
+            // A second placement while the first still runs goes through its own count.
+            levelMaker.StartRoutine(CountPos());
+            return;
+        }
+
+        nextToPlace = 0;
+        placing ??= new StepRoutine(PlaceNext);
+        levelMaker.StartRoutine(placing);
     }
 
     /// <summary>Shows every stickman's model.</summary>
@@ -131,20 +145,19 @@ public sealed class StickmanNodeController
         GameManager.NodeCompleted.Raise();
     }
 
-    /// <summary>Returns the group to the pool two seconds (scaled) after it starts.</summary>
-    public IEnumerator DelayedRelease()
+    /// <summary>
+    /// The routine that returns the group to the pool two seconds (scaled) after it starts; start it at once. Made
+    /// once and reused; a release asked for while another runs gets a routine of its own sharing the same clock.
+    /// </summary>
+    public StepRoutine DelayedRelease()
     {
         timeLerped = 0;
-        while (timeLerped < timeToLerp)
+        if (release is { IsRunning: true } || release == null)
         {
-            timeLerped += levelMaker.Time.DeltaTime;
-            yield return null;
+            release = new StepRoutine(releaseStep);
         }
 
-        foreach (var stickman in Stickmen)
-        {
-            stickman.Release();
-        }
+        return release;
     }
 
     /// <summary>
@@ -219,6 +232,36 @@ public sealed class StickmanNodeController
         }
 
         return nodes[index].DensityStickmans;
+    }
+
+    private bool ReleaseStep()
+    {
+        if (timeLerped < timeToLerp)
+        {
+            timeLerped += levelMaker.Time.DeltaTime;
+            return true;
+        }
+
+        foreach (var stickman in Stickmen)
+        {
+            stickman.Release();
+        }
+
+        return false;
+    }
+
+    /// <summary>One step of <see cref="CountPos"/>: places the next stickman, if any, and waits a frame.</summary>
+    private bool PlaceNext()
+    {
+        if (nextToPlace >= Stickmen.Count)
+        {
+            return false;
+        }
+
+        var stickman = Stickmen[nextToPlace++];
+        stickman.Transform.Position = GetPosForStickman();
+        stickman.PrepareToPlay(WorldPos.Y);
+        return true;
     }
 
     /// <summary>One stickman per frame, in group order; the first in the frame the routine starts.</summary>

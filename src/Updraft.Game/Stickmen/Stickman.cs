@@ -43,7 +43,7 @@ public sealed partial class Stickman : Component
     public static readonly Channel<Stickman> LeftViewAction = new("Stickman.LeftViewAction");
 
     private float mass;
-    private RoutineHandle? checkDeathCor;
+    private StepRoutine? checkDeath;
     private float yStartPoint;
     private float timeLerped;
     private Rigidbody? tempbody;
@@ -107,7 +107,7 @@ public sealed partial class Stickman : Component
     public Rigidbody? TempBody => tempbody;
 
     /// <summary>True while the fall-limit check runs.</summary>
-    public bool IsCheckingDeath => checkDeathCor is { IsRunning: true };
+    public bool IsCheckingDeath => checkDeath is { IsRunning: true };
 
     /// <summary>Called once, by the stickman pool right after it cloned the template: mass accumulates.</summary>
     public void Construct(BalloonFactory balloonFactory)
@@ -169,7 +169,9 @@ public sealed partial class Stickman : Component
         GameObject.SetActive(true);
         StickmanAnimator?.RandomizeAnim();
         StopDeathCheck();
-        checkDeathCor = StartRoutine(CheckDeath());
+        hasLeftView = false;
+        checkDeath ??= new StepRoutine(CheckDeathStep);
+        StartRoutine(checkDeath);
     }
 
     /// <summary>Shows the visible model.</summary>
@@ -240,13 +242,7 @@ public sealed partial class Stickman : Component
 
     public void StopDeathCheck()
     {
-        if (checkDeathCor == null)
-        {
-            return;
-        }
-
-        checkDeathCor.Stop();
-        checkDeathCor = null;
+        checkDeath?.Stop();
     }
 
     /// <summary>Back to the pool: hidden, kinematic, no carrier, no balloons, no listeners; a pending notice is dropped.</summary>
@@ -280,39 +276,37 @@ public sealed partial class Stickman : Component
     /// way the check ends there. Drifting out at the sides does not count: at a node in a portrait window the
     /// view is narrower than the group.
     /// </summary>
-    private IEnumerator CheckDeath()
+    private bool CheckDeathStep()
     {
-        hasLeftView = false;
-        LossCause cause;
-        while (true)
+        var pelvis = (Pelvis ?? Transform).Position;
+        float fall = yStartPoint - pelvis.Y;
+        if (fall > GameStorage.MaxDistanceToFall)
         {
-            var pelvis = (Pelvis ?? Transform).Position;
-            float fall = yStartPoint - pelvis.Y;
-            if (fall > GameStorage.MaxDistanceToFall)
-            {
-                cause = LossCause.Fell;
-                break;
-            }
-
-            if (hasLeftView)
-            {
-                leftViewTime += Time.DeltaTime;
-                if (leftViewTime >= LeftViewGrace)
-                {
-                    cause = LossCause.LeftView;
-                    break;
-                }
-            }
-            else if (viewCamera != null && GameManager.LevelStarted && IsBelowView(viewCamera, pelvis))
-            {
-                hasLeftView = true;
-                leftViewTime = 0f;
-                LeftViewAction.Raise(this);
-            }
-
-            yield return null;
+            Lose(LossCause.Fell);
+            return false;
         }
 
+        if (hasLeftView)
+        {
+            leftViewTime += Time.DeltaTime;
+            if (leftViewTime >= LeftViewGrace)
+            {
+                Lose(LossCause.LeftView);
+                return false;
+            }
+        }
+        else if (viewCamera != null && GameManager.LevelStarted && IsBelowView(viewCamera, pelvis))
+        {
+            hasLeftView = true;
+            leftViewTime = 0f;
+            LeftViewAction.Raise(this);
+        }
+
+        return true;
+    }
+
+    private static void Lose(LossCause cause)
+    {
         if (GameManager.LevelStarted)
         {
             GameManager.LevelLostAction.Raise(cause);

@@ -22,6 +22,8 @@ public sealed class StickmanAnimator : Component
     private readonly List<string> states = new(5);
     private GameStorage? gameStorage;
     private float generatedSpeed = 1f;
+    private StepRoutine? delayedActivation;
+    private bool activationWaited;
 
     public required Engine.Animation.Animator Animator { get; init; }
 
@@ -40,7 +42,16 @@ public sealed class StickmanAnimator : Component
     public void RandomizeAnim()
     {
         Animator.Enabled = true;
-        StartRoutine(DelayedActivation());
+        if (delayedActivation is { IsRunning: true })
+        {
+            // Asked again within the frame: the pose is picked once per request, as before.
+            StartRoutine(DelayedActivation());
+            return;
+        }
+
+        activationWaited = false;
+        delayedActivation ??= new StepRoutine(DelayedActivationStep);
+        StartRoutine(delayedActivation);
     }
 
     /// <summary>Stops the animation: the pose is left to physics.</summary>
@@ -68,6 +79,23 @@ public sealed class StickmanAnimator : Component
     private IEnumerator DelayedActivation()
     {
         yield return null;
+        Activate();
+    }
+
+    private bool DelayedActivationStep()
+    {
+        if (!activationWaited)
+        {
+            activationWaited = true;
+            return true;
+        }
+
+        Activate();
+        return false;
+    }
+
+    private void Activate()
+    {
         generatedSpeed = GameRandom.Range(0.5f, 0.9f);
         Animator.SetFloat(speedKey, generatedSpeed * GameStorage.SlowMoFactor);
         var state = states[GameRandom.Range(0, states.Count)];
