@@ -75,7 +75,8 @@ static double FirstFrame(string mode, string temp)
     info.ArgumentList.Add(mode);
     foreach (var (name, folder) in new[] { ("XDG_STATE_HOME", "state"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache") })
     {
-        info.Environment[name] = Path.Combine(temp, folder);
+        // Made beforehand, as a user's own are: the GL driver keeps its compiled shaders in the cache folder.
+        info.Environment[name] = Directory.CreateDirectory(Path.Combine(temp, folder)).FullName;
     }
 
     long start = DateTime.UtcNow.Ticks;

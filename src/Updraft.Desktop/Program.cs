@@ -13,6 +13,14 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
+    /// <summary>The game's scene from its data files.</summary>
+    internal static void BuildScene(Engine.Scene scene, GameServices services)
+    {
+        var content = Game.Content.GameContentLoader.Load(services.DataDirectory);
+        StartupTrace.Mark("content");
+        GameScene.Build(scene, services, content);
+    }
+
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var parsed = OptionParser.Parse(args);
@@ -29,7 +37,7 @@ public static class Program
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             default:
-                return DesktopApp.Run(parsed.Options, errors, GameScene.Build, output);
+                return DesktopApp.Run(parsed.Options, errors, BuildScene, output);
         }
     }
 }

@@ -29,6 +29,7 @@ internal static class DesktopApp
     /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of their own.</summary>
     public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null)
     {
+        StartupTrace.Mark("main");
         if (options.IconFile is string icon)
         {
             return WriteIcon(icon, errors);
@@ -108,21 +109,48 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
+        StartupTrace.Mark("profile");
         var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
+        StartupTrace.Mark("audio-device");
         if (audio != null)
         {
             scene.Services.Set<IAudioBackend>(audio);
         }
 
+        // A window opens while the scene is built on another thread: the window touches no scene, the build no
+        // window, and the scene is the same as one built here, so the run is too. The first frame waits for both.
+        using var window = options.Headless || options.CrashPreviewDirectory != null
+            ? null
+            : new WindowLoop(options, errors, quit) { Replay = recording.Replay, Quality = quality, QualityFile = qualityFile };
+        var building = window == null ? null : Task.Run(() => build(scene, services));
+        string? windowError = window?.Open(assetsDirectory);
         try
         {
-            build(scene, services);
+            if (building == null)
+            {
+                build(scene, services);
+            }
+            else
+            {
+                building.GetAwaiter().GetResult();
+            }
+
+            StartupTrace.Mark("scene");
         }
         catch (Exception e) when (e is ContentException or InvalidDataException)
         {
             // Authored data that breaks a rule: the message names the file, the field and the rule.
             audio?.Dispose();
             errors.WriteLine(e.Message);
+            return 1;
+        }
+
+        if (windowError != null)
+        {
+            audio?.Dispose();
+            errors.WriteLine(windowError);
+            scene.Quit();
+            store.Save();
             return 1;
         }
 
@@ -192,7 +220,7 @@ internal static class DesktopApp
                 ? new CrashPreview(options, errors, quit).Run(scene, store, assetsDirectory, audio)
                 : options.Headless
                     ? new HeadlessLoop(options, quit) { UiDump = uiDump, Replay = recording.Replay }.Run(scene, store)
-                    : new WindowLoop(options, errors, quit) { UiDump = uiDump, Replay = recording.Replay, Quality = quality, QualityFile = qualityFile }.Run(scene, store, assetsDirectory, audio);
+                    : RunWindow(window!, uiDump, scene, store, audio);
         }
         finally
         {
@@ -202,6 +230,12 @@ internal static class DesktopApp
         // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
         // reported on standard error when the writes started failing.
         return code == 0 && store.WriteFailure != null ? 1 : code;
+    }
+
+    private static int RunWindow(WindowLoop window, UiDumpFile? uiDump, Scene scene, IPreferenceStore store, RaylibAudioBackend? audio)
+    {
+        window.UiDump = uiDump;
+        return window.Run(scene, store, audio);
     }
 
     /// <summary>The event log's file, new or emptied; null (and said on <paramref name="errors"/>) when it cannot be written, or when no log was asked for.</summary>

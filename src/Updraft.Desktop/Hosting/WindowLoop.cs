@@ -18,15 +18,19 @@ namespace Updraft.Desktop.Hosting;
 /// them at the start of each frame; the sound backend, when
 /// there is one, is updated once per frame and closed with the window.
 /// </summary>
-internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitSignal quit)
+internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitSignal quit) : IDisposable
 {
     public const string Title = "Updraft";
 
     private readonly WindowInput input = new();
     private RaylibAudioBackend? audio;
+    private SceneRenderer? renderer;
+    private WindowPlacementFile? placementFile;
+    private WindowPlacement windowed;
+    private bool windowOpen;
 
-    /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on.</summary>
-    public UiDumpFile? UiDump { get; init; }
+    /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on; may be set once the window is open.</summary>
+    public UiDumpFile? UiDump { get; set; }
 
     /// <summary>The picture quality the settings window shows; a change is drawn at once (multisampling from the next start) and remembered.</summary>
     public Game.UI.PictureQuality? Quality { get; init; }
@@ -36,23 +40,35 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends.</summary>
     public Recording.RecordedRun? Replay { get; init; }
 
-    /// <summary>Runs until closed; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
+    /// <summary>Opens the window and runs until closed; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
     public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
     {
-        audio = sound;
         try
         {
-            return RunWindow(scene, store, assetsDirectory);
+            if (Open(assetsDirectory) is string error)
+            {
+                errors.WriteLine(error);
+                scene.Quit();
+                store.Save();
+                return 1;
+            }
+
+            return Run(scene, store, sound);
         }
         finally
         {
-            audio?.Dispose();
+            sound?.Dispose();
+            Dispose();
         }
     }
 
-    private int RunWindow(Scene scene, IPreferenceStore store, string assetsDirectory)
+    /// <summary>
+    /// Opens the window and makes the renderer, touching no scene, so that the game may build its scene meanwhile on
+    /// another thread. Returns null when the window is ready, else what went wrong (the window is closed again).
+    /// </summary>
+    public string? Open(string assetsDirectory)
     {
-        var placementFile = new WindowPlacementFile(UserDirectories.State(), errors);
+        placementFile = new WindowPlacementFile(UserDirectories.State(), errors);
         var saved = placementFile.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -60,36 +76,47 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 1;
+            placementFile = null;
+            return DisplayCheck.NoDisplayMessage;
         }
 
-        SceneRenderer? renderer = null;
-        var windowed = CurrentPlacement();
+        StartupTrace.Mark("window");
+        windowOpen = true;
+        windowed = CurrentPlacement();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        input.Open();
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        if (saved is { } s)
+        {
+            Restore(s);
+        }
+
+        windowed = CurrentPlacement();
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            SetIcon();
-            input.Open();
-            Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
-            if (saved is { } s)
-            {
-                Restore(s);
-            }
+            renderer = new SceneRenderer(assetsDirectory);
+            StartupTrace.Mark("renderer");
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or InvalidOperationException)
+        {
+            Dispose();
+            return e.Message;
+        }
+    }
 
-            windowed = CurrentPlacement();
-            try
-            {
-                renderer = new SceneRenderer(assetsDirectory);
-            }
-            catch (Exception e) when (e is FileNotFoundException or InvalidDataException or InvalidOperationException)
-            {
-                errors.WriteLine(e.Message);
-                scene.Quit();
-                store.Save();
-                return 1;
-            }
+    /// <summary>Runs the opened window until closed, then quits the scene, saves the store and closes the window; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
+    public int Run(Scene scene, IPreferenceStore store, RaylibAudioBackend? sound = null)
+    {
+        if (renderer == null)
+        {
+            throw new InvalidOperationException("the window is not open");
+        }
 
+        audio = sound;
+        try
+        {
             using var recorder = OpenRecorder();
             if (recorder == null)
             {
@@ -98,21 +125,33 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 return 1;
             }
 
-            int code = Loop(scene, renderer, recorder, ref windowed);
+            int code = Loop(scene, renderer, recorder);
             scene.Quit();
             store.Save();
             return code;
         }
         finally
         {
-            renderer?.Dispose();
-            audio?.Dispose();
-            placementFile.Save(windowed);
+            Dispose();
+        }
+    }
+
+    /// <summary>Closes the window, when open, remembering its placement; the sound, once taken over, goes with it.</summary>
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        renderer = null;
+        audio?.Dispose();
+        audio = null;
+        if (windowOpen)
+        {
+            windowOpen = false;
+            placementFile?.Save(windowed);
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(Scene scene, SceneRenderer renderer, FrameRecorder recorder, ref WindowPlacement windowed)
+    private int Loop(Scene scene, SceneRenderer renderer, FrameRecorder recorder)
     {
         int frame = 0;
         bool paused = false;
@@ -185,6 +224,10 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             }
 
             stream.RunFrame(delta);
+            if (frame == 0)
+            {
+                StartupTrace.Mark("first-update");
+            }
 
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
@@ -211,6 +254,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             recorder.MarkRendered();
             Raylib.EndDrawing();
             recorder.MarkPresented();
+            StartupTrace.FirstFrame();
 
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !minimised)
             {

@@ -40,25 +40,36 @@ public static class GameContentLoader
             throw new ContentException(dataDirectory, "the data folder does not exist");
         }
 
-        var tuning = Read<GameStorage>(dataDirectory, TuningFile);
+        // The files are read and parsed at once, each on its own thread (parsing is most of the load, and most of
+        // that is the reader being compiled for each record); they are checked in this order, and the first fault
+        // in it is the one reported, as if they had been read one after another.
+        var tuningRead = ReadAsync<GameStorage>(dataDirectory, TuningFile);
+        var colorsRead = ReadAsync<ColorStorage>(dataDirectory, ColorsFile);
+        var stickmenRead = ReadAsync<StickmenFile>(dataDirectory, StickmenFile);
+        var levelsRead = ReadAsync<LevelStorage>(dataDirectory, LevelsFile);
+        var skinsRead = ReadAsync<SkinsFile>(dataDirectory, SkinsFile);
+        var soundsRead = ReadAsync<SoundsFile>(dataDirectory, SoundsFile);
+        var crashRead = ReadAsync<CrashData>(dataDirectory, CrashFile);
+
+        var tuning = Result(tuningRead);
         ContentRules.CheckTuning(TuningFile, tuning);
 
-        var colors = Read<ColorStorage>(dataDirectory, ColorsFile);
+        var colors = Result(colorsRead);
         ContentRules.CheckColors(ColorsFile, colors);
 
-        var stickmen = Read<StickmenFile>(dataDirectory, StickmenFile).stickmen;
+        var stickmen = Result(stickmenRead).stickmen;
         ContentRules.CheckStickmen(StickmenFile, stickmen);
 
-        var levels = Read<LevelStorage>(dataDirectory, LevelsFile);
+        var levels = Result(levelsRead);
         ContentRules.CheckLevels(LevelsFile, levels, stickmen.Count, tuning.OffsetFromNodeCentre);
 
-        var skinEntries = Read<SkinsFile>(dataDirectory, SkinsFile).skins;
+        var skinEntries = Result(skinsRead).skins;
         ContentRules.CheckSkins(SkinsFile, skinEntries);
 
-        var sounds = Read<SoundsFile>(dataDirectory, SoundsFile).someSounds;
+        var sounds = Result(soundsRead).someSounds;
         ContentRules.CheckSounds(SoundsFile, sounds);
 
-        var crash = Read<CrashData>(dataDirectory, CrashFile);
+        var crash = Result(crashRead);
         ContentRules.CheckCrash(CrashFile, crash);
 
         var skins = new List<Skin>(skinEntries.Count);
@@ -86,6 +97,13 @@ public static class GameContentLoader
         JsonShape.Check(fileName, document.RootElement, typeof(T), options);
         return document.RootElement.Deserialize<T>(options)!;
     }
+
+    private static Task<T> ReadAsync<T>(string dataDirectory, string fileName)
+        where T : class
+        => Task.Run(() => Read<T>(dataDirectory, fileName));
+
+    /// <summary>The file's record, or the fault that stopped its read, as it was thrown.</summary>
+    private static T Result<T>(Task<T> read) => read.GetAwaiter().GetResult();
 
     private static T Read<T>(string dataDirectory, string fileName)
         where T : class
