@@ -27,6 +27,9 @@ internal sealed class ShakePlug : TweenPlug
     private readonly Action<Vector3>? setter;
     private readonly ShakeKind kind;
     private readonly Vector3[] points;
+    private readonly Vector3 strength;
+    private readonly float randomness;
+    private readonly bool fadeOut;
     private Vector3 startVector;
     private Quaternion startRotation;
 
@@ -43,9 +46,19 @@ internal sealed class ShakePlug : TweenPlug
     private ShakePlug(ShakeKind kind, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
         this.kind = kind;
-        int count = Math.Max(1, vibrato);
+        this.strength = strength;
+        this.randomness = randomness;
+        this.fadeOut = fadeOut;
         // The start, every offset, then the start again.
-        points = new Vector3[count + 2];
+        points = new Vector3[Math.Max(1, vibrato) + 2];
+        Draw();
+    }
+
+    public override void Renew() => Draw();
+
+    private void Draw()
+    {
+        int count = points.Length - 2;
         float spread = Math.Clamp(randomness, 0f, 180f);
         var direction = RandomUnitVector();
         for (int i = 1; i <= count; i++)

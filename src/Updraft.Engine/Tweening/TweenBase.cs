@@ -39,9 +39,11 @@ public abstract class TweenBase
     private int loops = 1;
     private LoopType loopType;
     private float delay;
+    private readonly Ease defaultEase;
 
     private protected TweenBase(GameObject owner, Ease defaultEase)
     {
+        this.defaultEase = defaultEase;
         ArgumentNullException.ThrowIfNull(owner);
         if (owner.IsDestroyed)
         {
@@ -91,6 +93,9 @@ public abstract class TweenBase
     internal TweenRunner Runner { get; }
 
     internal long CreatedFrame { get; set; }
+
+    /// <summary>Held in the runner's list: from its start until the compaction after it has ended.</summary>
+    internal bool InRunner { get; set; }
 
     internal bool IsPaused { get; private set; }
 
@@ -205,6 +210,33 @@ public abstract class TweenBase
 
     private protected virtual void OnEnded()
     {
+    }
+
+    /// <summary>
+    /// True when this ended top-level tween may be played again as if new: its owner is still in the same scene and
+    /// the runner has let go of it.
+    /// </summary>
+    private protected bool CanReplay =>
+        !IsActive && !InRunner && Parent == null && !Owner.IsDestroyed && Owner.Scene?.Tweens == Runner;
+
+    /// <summary>Puts every setting back to what a new tween has and hands the tween to the runner again.</summary>
+    private protected void Rearm()
+    {
+        onUpdate = null;
+        onComplete = null;
+        onKill = null;
+        position = 0;
+        started = false;
+        firstRender = false;
+        completeFired = false;
+        loops = 1;
+        loopType = LoopType.Restart;
+        delay = 0;
+        IsUnscaled = false;
+        IsPaused = false;
+        IsActive = true;
+        SetEaseCore(defaultEase, Easing.DefaultParameter(defaultEase, 0), Easing.DefaultParameter(defaultEase, 1));
+        Runner.Add(this);
     }
 
     internal void Advance(float delta) => Seek(position + delta, mayStart: true);

@@ -68,6 +68,7 @@ public sealed class TweenRunner
     internal void Add(TweenBase tween)
     {
         tween.CreatedFrame = scene.Clock.FrameCount;
+        tween.InRunner = true;
         tweens.Add(tween);
     }
 
@@ -125,6 +126,10 @@ public sealed class TweenRunner
             if (t.IsActive && t.Parent == null)
             {
                 tweens[write++] = t;
+            }
+            else
+            {
+                t.InRunner = false;
             }
         }
 

@@ -31,6 +31,25 @@ public sealed class Tweener : TweenBase
         return new Tweener(owner, plug, duration, defaultEase);
     }
 
+    /// <summary>
+    /// Plays this ended tween again from the start without allocating, exactly as a new tween of the same values
+    /// started now would play (a shake draws new offsets now, as a new one would). Every setting and callback is
+    /// back to its default. It cannot be replayed while it runs, inside a sequence, once its owner has left the
+    /// scene, or when it ended after this frame's tween pass (the runner lets go of it in the next); then nothing happens and false is returned: make a new tween instead.
+    /// Replay only a tween that nothing else holds.
+    /// </summary>
+    public bool Replay()
+    {
+        if (!CanReplay)
+        {
+            return false;
+        }
+
+        plug.Renew();
+        Rearm();
+        return true;
+    }
+
     public new Tweener SetEase(Ease value)
     {
         base.SetEase(value);

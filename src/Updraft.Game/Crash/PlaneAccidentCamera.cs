@@ -17,6 +17,8 @@ public sealed class PlaneAccidentCamera : Component
     private RoutineHandle? overlappingWatch;
     private bool watchIsLatest;
     private StepRoutine? smoothRot;
+    private Tweener? shakePosition;
+    private Tweener? shakeRotation;
 
     /// <summary>The camera under the rig: shaken, moved away and reset.</summary>
     public required Transform CameraTransform { get; init; }
@@ -81,8 +83,17 @@ public sealed class PlaneAccidentCamera : Component
             Transform.Rotation = Rotations.LookRotation(direction, Transform.Up);
         }
 
-        CameraTransform.DoShakePosition(ShakeDuration, Strength, Vibraiton, Randomness, fadeOut: true);
-        CameraTransform.DoShakeRotation(ShakeDuration, Strength * 5f, Vibraiton * 5, Randomness, fadeOut: true);
+        // The shakes of the last look are played again when they have ended; a shake still running leaves them
+        // to it, and a new one starts on top, as it always has.
+        if (shakePosition == null || !shakePosition.Replay())
+        {
+            shakePosition = CameraTransform.DoShakePosition(ShakeDuration, Strength, Vibraiton, Randomness, fadeOut: true);
+        }
+
+        if (shakeRotation == null || !shakeRotation.Replay())
+        {
+            shakeRotation = CameraTransform.DoShakeRotation(ShakeDuration, Strength * 5f, Vibraiton * 5, Randomness, fadeOut: true);
+        }
 
         // Held until the next look or stop; IsLooking tells.
         smoothRot ??= new StepRoutine(static () => true);
