@@ -19,7 +19,13 @@ public sealed partial class CameraGuide
     private DependencyContainer dependencyContainer = null!;
     private RoutineHandle? smoothTransforms;
     private RoutineHandle? smoothTransformToParentPivot;
-    private RoutineHandle? scopeRoutine;
+    private StepRoutine? scopeRoutine;
+    private StepRoutine? displace;
+    private Func<bool>? displaceStep;
+    private float desiredFov;
+    private float fovTime;
+    private float displaceAmount;
+    private float displaceTime;
     private float lerpedTime;
     private float fovTimer;
     private float displaceTimer;
@@ -148,25 +154,22 @@ public sealed partial class CameraGuide
     /// <summary>Zooms to the aiming field of view over 3 seconds.</summary>
     public void ScopeFov()
     {
-        StopScopeRoutine();
-        scopeRoutine = StartRoutine(ChangeFov(gameStorage.ShootFov, 3f));
+        ChangeFov(gameStorage.ShootFov, 3f);
     }
 
     /// <summary>Back to the normal field of view over 1 second.</summary>
     public void NormalFov()
     {
-        StopScopeRoutine();
-        scopeRoutine = StartRoutine(ChangeFov(gameStorage.DeffaultFov, 1f));
+        ChangeFov(gameStorage.DeffaultFov, 1f);
     }
 
     public void StopScopeRoutine()
     {
-        StopRoutine(scopeRoutine);
-        scopeRoutine = null;
+        scopeRoutine?.Stop();
     }
 
     /// <summary>Drifts the rig back to its parent's origin over 3 seconds.</summary>
-    public void NormalDst() => StartRoutine(Displace(0f, 3f));
+    public void NormalDst() => Displace(0f, 3f);
 
     private IEnumerator LerpInLocal()
     {
@@ -199,25 +202,56 @@ public sealed partial class CameraGuide
         smoothTransforms = null;
     }
 
-    private IEnumerator ChangeFov(float desiredFov, float time)
+    /// <summary>Eases the field of view towards <paramref name="fov"/> for <paramref name="time"/> seconds, in place of any change under way.</summary>
+    private void ChangeFov(float fov, float time)
     {
+        StopScopeRoutine();
+        desiredFov = fov;
+        fovTime = time;
         fovTimer = 0;
-        while (fovTimer < time)
-        {
-            fovTimer += Time.DeltaTime;
-            MyCam.FieldOfView += (desiredFov - MyCam.FieldOfView) * Math.Clamp(fovTimer / time, 0f, 1f);
-            yield return null;
-        }
+        scopeRoutine ??= new StepRoutine(ChangeFovStep);
+        StartRoutine(scopeRoutine);
     }
 
-    private IEnumerator Displace(float amount, float time)
+    private bool ChangeFovStep()
     {
-        displaceTimer = 0;
-        while (displaceTimer < time)
+        if (fovTimer >= fovTime)
         {
-            displaceTimer += Time.DeltaTime;
-            Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, Vector3.UnitZ * amount, Math.Clamp(displaceTimer / time, 0f, 1f));
-            yield return null;
+            return false;
         }
+
+        fovTimer += Time.DeltaTime;
+        MyCam.FieldOfView += (desiredFov - MyCam.FieldOfView) * Math.Clamp(fovTimer / fovTime, 0f, 1f);
+        return true;
+    }
+
+    /// <summary>
+    /// Eases the rig's local position towards <paramref name="amount"/> along its parent's forward for
+    /// <paramref name="time"/> seconds. A drift asked for while another runs gets a routine of its own; the two share
+    /// the clock, as they always have.
+    /// </summary>
+    private void Displace(float amount, float time)
+    {
+        displaceAmount = amount;
+        displaceTime = time;
+        displaceTimer = 0;
+        if (displace is { IsRunning: true } || displace == null)
+        {
+            displace = new StepRoutine(displaceStep ??= DisplaceStep);
+        }
+
+        StartRoutine(displace);
+    }
+
+    private bool DisplaceStep()
+    {
+        if (displaceTimer >= displaceTime)
+        {
+            return false;
+        }
+
+        displaceTimer += Time.DeltaTime;
+        Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, Vector3.UnitZ * displaceAmount, Math.Clamp(displaceTimer / displaceTime, 0f, 1f));
+        return true;
     }
 }

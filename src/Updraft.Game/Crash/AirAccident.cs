@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Tweening;
@@ -15,6 +14,10 @@ public sealed class AirAccident : Component
 {
     private readonly List<Action?> onMissileArrived = new(1);
     private float timeLerped;
+    private StepRoutine? returnToGame;
+    private StepRoutine? reset;
+    private Func<bool>? returnToGameStep;
+    private Func<bool>? resetStep;
     private float timeToLerp = 2f;
 
     public required Airplane Airplane { get; init; }
@@ -69,7 +72,16 @@ public sealed class AirAccident : Component
         Missile.LaunchRocket(Airplane.ExplosionCentre, onMissileArrived);
     }
 
-    public void OnFinalExplode() => StartRoutine(DelayedReturnToGame());
+    public void OnFinalExplode()
+    {
+        timeLerped = 0f;
+        returnToGame = Fresh(returnToGame, returnToGameStep ??= ReturnToGameStep);
+        StartRoutine(returnToGame);
+    }
+
+    /// <summary>The routine kept in <paramref name="kept"/>, or a new one when it is still running (the two then share the clock, as they always have).</summary>
+    private static StepRoutine Fresh(StepRoutine? kept, Func<bool> step) =>
+        kept is { IsRunning: false } ? kept : new StepRoutine(step);
 
     /// <summary>
     /// One even turn a second about the blur's own axis, restarted from (0, 90, 0) at every loop, for each blur
@@ -92,31 +104,33 @@ public sealed class AirAccident : Component
         }
     }
 
-    private IEnumerator DelayedReturnToGame()
+    private bool ReturnToGameStep()
     {
-        timeLerped = 0f;
-        while (timeLerped < timeToLerp)
+        if (timeLerped < timeToLerp)
         {
             timeLerped += Time.DeltaTime;
-            yield return null;
+            return true;
         }
 
         Airplane.ReturnToGame();
         GameManager.HideAirplaneCrush.Raise();
-        StartRoutine(DelayedReset());
+        timeLerped = 0f;
+        reset = Fresh(reset, resetStep ??= ResetStep);
+        StartRoutine(reset);
+        return false;
     }
 
-    private IEnumerator DelayedReset()
+    private bool ResetStep()
     {
-        timeLerped = 0f;
-        while (timeLerped < 1f)
+        if (timeLerped < 1f)
         {
             timeLerped += Time.DeltaTime;
-            yield return null;
+            return true;
         }
 
         Airplane.ResetModel();
         Passengers.ResetModels();
         DisableChildren();
+        return false;
     }
 }

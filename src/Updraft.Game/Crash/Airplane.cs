@@ -21,6 +21,9 @@ public sealed class Airplane : Component
     private Action? callback;
     private float timeToLerp = 1f;
     private float timeLerped;
+    private StepRoutine? evacuationDelay;
+    private Func<bool>? evacuationDelayStep;
+    private Action? finalExplosion;
 
     /// <summary>The intact airliner.</summary>
     public required Transform OriginalPlane { get; init; }
@@ -114,7 +117,14 @@ public sealed class Airplane : Component
         SecondPlane.GameObject.SetActive(true);
         Explosion.Play();
         AirplanePhysic.ExplodeFirstModule();
-        StartRoutine(Delay());
+        timeLerped = 0f;
+        if (evacuationDelay is { IsRunning: true } || evacuationDelay == null)
+        {
+            // Made once; a second delay while one runs gets its own routine, sharing the clock as it always has.
+            evacuationDelay = new StepRoutine(evacuationDelayStep ??= EvacuationDelayStep);
+        }
+
+        StartRoutine(evacuationDelay);
     }
 
     /// <summary>After the last passenger: the camera pulls back, then the wreck blows apart.</summary>
@@ -147,15 +157,15 @@ public sealed class Airplane : Component
         }
     }
 
-    private IEnumerator Delay()
+    private bool EvacuationDelayStep()
     {
-        timeLerped = 0f;
-        while (timeLerped < timeToLerp)
+        if (timeLerped < timeToLerp)
         {
             timeLerped += Time.DeltaTime;
-            yield return null;
+            return true;
         }
 
-        Passengers.StartEvacuation(FinalExplosion);
+        Passengers.StartEvacuation(finalExplosion ??= FinalExplosion);
+        return false;
     }
 }

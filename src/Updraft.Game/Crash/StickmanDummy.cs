@@ -20,7 +20,10 @@ public sealed class StickmanDummy : Component
     private readonly int fallingTrigger = Animator.StringToHash(FallTriggerName);
     private int cashedTrigger = Animator.StringToHash(JumpTriggerName);
     private float timeLerped;
-    private RoutineHandle? jump;
+    private StepRoutine? jump;
+    private Action? jumpCallback;
+    private RoutineHandle? overlappingJump;
+    private float jumpLength;
 
     /// <summary>The jump; its length in seconds is the length of the jump.</summary>
     public required AnimationClip JumpClip { get; init; }
@@ -36,13 +39,25 @@ public sealed class StickmanDummy : Component
     public required Rigidbody Body { get; init; }
 
     /// <summary>True while the jump runs.</summary>
-    public bool IsJumping => jump is { IsRunning: true };
+    public bool IsJumping => jump is { IsRunning: true } || overlappingJump is { IsRunning: true };
 
     /// <summary>Shows the figure and starts its jump; <paramref name="callback"/> runs once it has been flung out.</summary>
     public void Evacuate(Action? callback)
     {
         GameObject.SetActive(true);
-        jump = StartRoutine(Delay(callback));
+        if (jump is { IsRunning: true })
+        {
+            // A second jump while one runs goes through a routine of its own, with its own callback.
+            overlappingJump = StartRoutine(Delay(callback));
+            return;
+        }
+
+        ChangeTrigger(jumpTrigger);
+        timeLerped = 0f;
+        jumpLength = JumpClip.Length;
+        jumpCallback = callback;
+        jump ??= new StepRoutine(JumpStep);
+        StartRoutine(jump);
     }
 
     public void TurnOnPhysics()
@@ -76,8 +91,6 @@ public sealed class StickmanDummy : Component
         {
             timeLerped += Time.DeltaTime;
             float f = Math.Clamp(timeLerped / length, 0f, 1f);
-
-            // The world direction of the figure's right is used as a local offset, as the figures were posed for.
             Transform.LocalPosition = f * (-1.8f * Transform.Right);
             yield return null;
         }
@@ -85,7 +98,28 @@ public sealed class StickmanDummy : Component
         Transform.SetParent(null, keepWorldPose: true);
         TurnOnPhysics();
         ChangeTrigger(fallingTrigger);
-        jump = null;
+        overlappingJump = null;
         callback?.Invoke();
+    }
+
+    private bool JumpStep()
+    {
+        if (timeLerped < jumpLength)
+        {
+            timeLerped += Time.DeltaTime;
+            float f = Math.Clamp(timeLerped / jumpLength, 0f, 1f);
+
+            // The world direction of the figure's right is used as a local offset, as the figures were posed for.
+            Transform.LocalPosition = f * (-1.8f * Transform.Right);
+            return true;
+        }
+
+        Transform.SetParent(null, keepWorldPose: true);
+        TurnOnPhysics();
+        ChangeTrigger(fallingTrigger);
+        var callback = jumpCallback;
+        jumpCallback = null;
+        callback?.Invoke();
+        return false;
     }
 }
