@@ -13,7 +13,7 @@ namespace Updraft.Game.Crash;
 public sealed class PlaneAccidentCamera : Component
 {
     private RoutineHandle? lookingCor;
-    private RoutineHandle? smoothRot;
+    private StepRoutine? smoothRot;
 
     /// <summary>The camera under the rig: shaken, moved away and reset.</summary>
     public required Transform CameraTransform { get; init; }
@@ -58,7 +58,18 @@ public sealed class PlaneAccidentCamera : Component
     public void SmoothLookingAt(Transform target)
     {
         StopCor();
-        smoothRot = StartRoutine(SmoothRotation(target));
+        var direction = target.Position - Transform.Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            Transform.Rotation = Rotations.LookRotation(direction, Transform.Up);
+        }
+
+        CameraTransform.DoShakePosition(ShakeDuration, Strength, Vibraiton, Randomness, fadeOut: true);
+        CameraTransform.DoShakeRotation(ShakeDuration, Strength * 5f, Vibraiton * 5, Randomness, fadeOut: true);
+
+        // Held until the next look or stop; IsLooking tells.
+        smoothRot ??= new StepRoutine(static () => true);
+        StartRoutine(smoothRot);
     }
 
     /// <summary>Stops the watch and the look routine. Shakes and the move-away already started play on.</summary>
@@ -70,11 +81,7 @@ public sealed class PlaneAccidentCamera : Component
             lookingCor = null;
         }
 
-        if (smoothRot != null)
-        {
-            StopRoutine(smoothRot);
-            smoothRot = null;
-        }
+        smoothRot?.Stop();
     }
 
     /// <summary>Pulls the camera back to its vantage point: 1 s for the position (then <paramref name="callback"/>), 0.5 s for the rotation.</summary>
@@ -89,22 +96,6 @@ public sealed class PlaneAccidentCamera : Component
         while (true)
         {
             Transform.LookAt(target.Position, Vector3.UnitY);
-            yield return null;
-        }
-    }
-
-    private IEnumerator SmoothRotation(Transform target)
-    {
-        var direction = target.Position - Transform.Position;
-        if (direction.LengthSquared() > 1e-12f)
-        {
-            Transform.Rotation = Rotations.LookRotation(direction, Transform.Up);
-        }
-
-        CameraTransform.DoShakePosition(ShakeDuration, Strength, Vibraiton, Randomness, fadeOut: true);
-        CameraTransform.DoShakeRotation(ShakeDuration, Strength * 5f, Vibraiton * 5, Randomness, fadeOut: true);
-        while (true)
-        {
             yield return null;
         }
     }
