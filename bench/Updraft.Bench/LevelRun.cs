@@ -39,7 +39,10 @@ internal sealed class LevelRun(HeadlessHost host)
         var registry = host.Scene.Services.Get<DependencyContainer>();
         var fly = registry.HelicopterController.HelicopterFly;
         var finish = host.Record(GameManager.LevelFinishAction);
-        var shooting = host.Record(ShootPanel.ToogleShoot);
+        // A flag, not a record: a record's lists grow inside the measured frames and would be counted as the game's.
+        bool shootingOpen = false;
+        Action<bool> onToogleShoot = open => shootingOpen = open;
+        ShootPanel.ToogleShoot.Join(onToogleShoot);
         int finishesBefore = finish.Count;
 
         GameManager.ShowAirplaneCrush.Raise();
@@ -62,7 +65,7 @@ internal sealed class LevelRun(HeadlessHost host)
                 flightAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
             }
 
-            if (shooting.Count > 0 && shooting.Last && fly.HelicopterStateMachine.CurrentState == fly.OrbitalState)
+            if (shootingOpen && fly.HelicopterStateMachine.CurrentState == fly.OrbitalState)
             {
                 TryShoot(registry, fly);
             }
@@ -70,6 +73,7 @@ internal sealed class LevelRun(HeadlessHost host)
 
         WallSeconds = (Stopwatch.GetTimestamp() - wallStart) / (double)Stopwatch.Frequency;
         SimulatedSeconds = host.Scene.Clock.Time - start;
+        ShootPanel.ToogleShoot.Leave(onToogleShoot);
         Result = finish.Count > finishesBefore ? finish.Last : null;
     }
 

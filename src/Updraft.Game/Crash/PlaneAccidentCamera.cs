@@ -12,7 +12,10 @@ namespace Updraft.Game.Crash;
 /// </summary>
 public sealed class PlaneAccidentCamera : Component
 {
-    private RoutineHandle? lookingCor;
+    private StepRoutine? watch;
+    private Transform? watchTarget;
+    private RoutineHandle? overlappingWatch;
+    private bool watchIsLatest;
     private StepRoutine? smoothRot;
 
     /// <summary>The camera under the rig: shaken, moved away and reset.</summary>
@@ -37,7 +40,7 @@ public sealed class PlaneAccidentCamera : Component
     public Vector3 MoveAwayEuler { get; init; } = new(0f, 25f, 0f);
 
     /// <summary>True while the rig follows a target every frame.</summary>
-    public bool IsWatching => lookingCor is { IsRunning: true };
+    public bool IsWatching => watchIsLatest ? watch is { IsRunning: true } : overlappingWatch is { IsRunning: true };
 
     /// <summary>True while the rig holds the pose of its last instant turn.</summary>
     public bool IsLooking => smoothRot is { IsRunning: true };
@@ -52,7 +55,21 @@ public sealed class PlaneAccidentCamera : Component
     /// Starts following <paramref name="target"/> every frame. A watch that is already running goes on as well; the
     /// airliner's reset stops it before each launch.
     /// </summary>
-    public void ImmediateLookAt(Transform target) => lookingCor = StartRoutine(SpectateTarget(target));
+    public void ImmediateLookAt(Transform target)
+    {
+        if (watch is { IsRunning: true })
+        {
+            // The reused watch is busy: this one gets a routine of its own, and is the one a stop ends.
+            overlappingWatch = StartRoutine(SpectateTarget(target));
+            watchIsLatest = false;
+            return;
+        }
+
+        watchTarget = target;
+        watch ??= new StepRoutine(WatchStep);
+        watchIsLatest = true;
+        StartRoutine(watch);
+    }
 
     /// <summary>Stops watching, turns the rig at once towards <paramref name="target"/> and shakes the camera.</summary>
     public void SmoothLookingAt(Transform target)
@@ -75,11 +92,17 @@ public sealed class PlaneAccidentCamera : Component
     /// <summary>Stops the watch and the look routine. Shakes and the move-away already started play on.</summary>
     public void StopCor()
     {
-        if (lookingCor != null)
+        if (watchIsLatest)
         {
-            StopRoutine(lookingCor);
-            lookingCor = null;
+            watch?.Stop();
         }
+        else
+        {
+            StopRoutine(overlappingWatch);
+        }
+
+        overlappingWatch = null;
+        watchIsLatest = false;
 
         smoothRot?.Stop();
     }
@@ -89,6 +112,12 @@ public sealed class PlaneAccidentCamera : Component
     {
         CameraTransform.DoLocalMove(MoveAwayPosition, 1f).OnComplete(() => callback?.Invoke());
         CameraTransform.DoLocalRotate(MoveAwayEuler, 0.5f);
+    }
+
+    private bool WatchStep()
+    {
+        Transform.LookAt(watchTarget!.Position, Vector3.UnitY);
+        return true;
     }
 
     private IEnumerator SpectateTarget(Transform target)

@@ -31,9 +31,10 @@ public sealed class SeatView : Component
         }
 
         hidden = seated;
-        foreach (var renderer in Hidden)
+        // By index: a foreach over the list interface would allocate its enumerator at every change of seat.
+        for (int i = 0; i < Hidden.Count; i++)
         {
-            renderer.Enabled = !seated;
+            Hidden[i].Enabled = !seated;
         }
     }
 }
