@@ -123,7 +123,18 @@ internal static class DesktopApp
             ? null
             : new WindowLoop(options, errors, quit) { Replay = recording.Replay, Quality = quality, QualityFile = qualityFile };
         var building = window == null ? null : Task.Run(() => build(scene, services));
-        string? windowError = window?.Open(assetsDirectory);
+        string? windowError;
+        try
+        {
+            windowError = window?.Open(assetsDirectory);
+        }
+        catch
+        {
+            // Nothing may be left building the scene behind a failed start.
+            ((IAsyncResult?)building)?.AsyncWaitHandle.WaitOne();
+            throw;
+        }
+
         try
         {
             if (building == null)
@@ -149,8 +160,7 @@ internal static class DesktopApp
         {
             audio?.Dispose();
             errors.WriteLine(windowError);
-            scene.Quit();
-            store.Save();
+            window!.QuitAfterFailedOpen(scene, store);
             return 1;
         }
 

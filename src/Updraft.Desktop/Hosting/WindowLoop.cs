@@ -28,6 +28,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     private WindowPlacementFile? placementFile;
     private WindowPlacement windowed;
     private bool windowOpen;
+    private bool opened;
 
     /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on; may be set once the window is open.</summary>
     public UiDumpFile? UiDump { get; set; }
@@ -48,8 +49,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             if (Open(assetsDirectory) is string error)
             {
                 errors.WriteLine(error);
-                scene.Quit();
-                store.Save();
+                QuitAfterFailedOpen(scene, store);
                 return 1;
             }
 
@@ -74,14 +74,15 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
         Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
+        StartupTrace.Mark("init-window");
         if (!Raylib.IsWindowReady())
         {
             placementFile = null;
             return DisplayCheck.NoDisplayMessage;
         }
 
-        StartupTrace.Mark("window");
         windowOpen = true;
+        opened = true;
         windowed = CurrentPlacement();
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon();
@@ -95,6 +96,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         windowed = CurrentPlacement();
         try
         {
+            StartupTrace.Mark("window");
             renderer = new SceneRenderer(assetsDirectory);
             StartupTrace.Mark("renderer");
             return null;
@@ -133,6 +135,19 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         finally
         {
             Dispose();
+        }
+    }
+
+    /// <summary>
+    /// After an <see cref="Open"/> that failed: a window that did open (and could not draw) quits the scene and saves
+    /// the store as a finished run does; one that never opened leaves both as they were.
+    /// </summary>
+    public void QuitAfterFailedOpen(Scene scene, IPreferenceStore store)
+    {
+        if (opened)
+        {
+            scene.Quit();
+            store.Save();
         }
     }
 

@@ -5,9 +5,9 @@ using Updraft.Engine;
 
 namespace Updraft.Desktop.Tests.Hosting;
 
-/// <summary>The app run in this process, headless, with a scene of the test's own (not alongside other in-process runs: they share the game's statics).</summary>
+/// <summary>The app run in this process, headless or in a window, with a scene of the test's own (not alongside other in-process runs: they share the game's statics).</summary>
 [Collection(Window.WindowCollection.Name)]
-public sealed class DesktopAppTests
+public sealed class DesktopAppTests(VirtualDisplay display)
 {
     [Fact]
     public void AHeadlessRun_StepsTheSceneAtAFixedSixtiethOfASecond_ThenQuitsAndSavesWhatQuitWrote()
@@ -35,19 +35,24 @@ public sealed class DesktopAppTests
         Assert.Contains("\"quit\": \"30\"", File.ReadAllText(Path.Combine(temp["profile"], "prefs.json")));
     }
 
-    [Fact]
-    public void AContentError_WhileBuildingTheScene_PrintsItsMessageAlone_AndExitsWith1()
+    // A window opens while the scene is built on another thread: the build's fault is still the one said, alone.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContentError_WhileBuildingTheScene_PrintsItsMessageAlone_AndExitsWith1(bool headless)
     {
+        using var run = headless ? null : new WindowRun(display);
         using var temp = new TempDirectory();
         var errors = new StringWriter();
 
         int code = DesktopApp.Run(
-            new LaunchOptions { Headless = true, Frames = 1, ProfileDirectory = temp["profile"] },
+            new LaunchOptions { Headless = headless, Mute = true, Frames = 1, ProfileDirectory = temp["profile"] },
             errors,
             (_, _) => throw new InvalidDataException("data/levels.json: levels[2].nodes: a level needs at least one node"));
 
         Assert.Equal(1, code);
         Assert.Equal("data/levels.json: levels[2].nodes: a level needs at least one node", errors.ToString().TrimEnd());
+        Assert.False(Directory.Exists(temp["profile"]) && Directory.EnumerateFiles(temp["profile"]).Any(), "a run that never started wrote a profile");
     }
 
     private sealed class Probe : Component
