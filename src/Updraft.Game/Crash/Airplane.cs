@@ -24,6 +24,7 @@ public sealed class Airplane : Component
     private StepRoutine? evacuationDelay;
     private Func<bool>? evacuationDelayStep;
     private Action? finalExplosion;
+    private Action? finalBlast;
 
     /// <summary>The intact airliner.</summary>
     public required Transform OriginalPlane { get; init; }
@@ -128,7 +129,7 @@ public sealed class Airplane : Component
     }
 
     /// <summary>After the last passenger: the camera pulls back, then the wreck blows apart.</summary>
-    public void FinalExplosion() => PlaneAccidentCamera.MoveAway(FinalBlast);
+    public void FinalExplosion() => PlaneAccidentCamera.MoveAway(finalBlast ??= FinalBlast);
 
     public void ReturnToGame()
     {

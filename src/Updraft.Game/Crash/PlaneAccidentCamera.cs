@@ -19,6 +19,10 @@ public sealed class PlaneAccidentCamera : Component
     private StepRoutine? smoothRot;
     private Tweener? shakePosition;
     private Tweener? shakeRotation;
+    private Tweener? moveAway;
+    private Tweener? turnAway;
+    private Action? moveAwayCallback;
+    private Action? moveAwayDone;
 
     /// <summary>The camera under the rig: shaken, moved away and reset.</summary>
     public required Transform CameraTransform { get; init; }
@@ -121,8 +125,22 @@ public sealed class PlaneAccidentCamera : Component
     /// <summary>Pulls the camera back to its vantage point: 1 s for the position (then <paramref name="callback"/>), 0.5 s for the rotation.</summary>
     public void MoveAway(Action? callback)
     {
-        CameraTransform.DoLocalMove(MoveAwayPosition, 1f).OnComplete(() => callback?.Invoke());
-        CameraTransform.DoLocalRotate(MoveAwayEuler, 0.5f);
+        // The last pull-back's tweens are played again once they have ended; while one still runs a new one starts
+        // beside it, with its own callback, as it always has.
+        if (moveAway != null && moveAway.Replay())
+        {
+            moveAwayCallback = callback;
+            moveAway.OnComplete(moveAwayDone ??= () => moveAwayCallback?.Invoke());
+        }
+        else
+        {
+            moveAway = CameraTransform.DoLocalMove(MoveAwayPosition, 1f).OnComplete(() => callback?.Invoke());
+        }
+
+        if (turnAway == null || !turnAway.Replay())
+        {
+            turnAway = CameraTransform.DoLocalRotate(MoveAwayEuler, 0.5f);
+        }
     }
 
     private bool WatchStep()
