@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Updraft.Desktop.Options;
 
 namespace Updraft.Desktop.Hosting;
@@ -12,43 +11,10 @@ internal sealed class QualityFile(string directory, TextWriter errors)
 {
     public string Path { get; } = System.IO.Path.Combine(directory, "quality.json");
 
-    public RenderQuality? Load()
-    {
-        try
-        {
-            if (!File.Exists(Path))
-            {
-                return null;
-            }
+    public RenderQuality? Load() => MachineSettingFile.Load<RenderQuality>(
+        Path,
+        r => RenderQualities.TryParse(r.GetProperty("quality").GetString(), out var quality) ? quality : (RenderQuality?)null);
 
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            return RenderQualities.TryParse(doc.RootElement.GetProperty("quality").GetString(), out var quality) ? quality : null;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    public void Save(RenderQuality quality)
-    {
-        string temp = Path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream))
-            {
-                json.WriteStartObject();
-                json.WriteString("quality", RenderQualities.Name(quality));
-                json.WriteEndObject();
-            }
-
-            File.Move(temp, Path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"could not remember the picture quality in {Path}: {e.Message}");
-        }
-    }
+    public void Save(RenderQuality quality) =>
+        MachineSettingFile.Save(Path, json => json.WriteString("quality", RenderQualities.Name(quality)), errors, "the picture quality");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Engine;
 using Updraft.Engine.Rendering;
 using EngineColor = Updraft.Engine.Rendering.Color;
 
@@ -76,22 +77,22 @@ internal sealed class BirdPass : IRenderPass
         centre = default;
         heading = Vector3.UnitZ;
         fade = 0f;
-        if (Next01(ref seed) >= density * 0.5f)
+        if (CellNoise.Next01(ref seed) >= density * 0.5f)
         {
             return 0;
         }
 
-        float angle = Next01(ref seed) * MathF.Tau;
+        float angle = CellNoise.Next01(ref seed) * MathF.Tau;
         heading = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-        float height = -20f + 50f * Next01(ref seed);
+        float height = -20f + 50f * CellNoise.Next01(ref seed);
         var start = new Vector3((x + 0.5f) * Cell, height, (z + 0.5f) * Cell) - heading * (Cell * 0.5f);
 
         // Each crossing of the cell takes Cell / Speed seconds; then the flock sets out again from the far side.
         float period = Cell / Speed;
-        float t = (time + Next01(ref seed) * period) % period / period;
+        float t = (time + CellNoise.Next01(ref seed) * period) % period / period;
         centre = start + heading * (t * Cell);
         fade = Math.Clamp(MathF.Min(t, 1f - t) / 0.15f, 0f, 1f);
-        return 4 + (int)(Next01(ref seed) * (MaxBirds - 3));
+        return 4 + (int)(CellNoise.Next01(ref seed) * (MaxBirds - 3));
     }
 
     /// <summary>Bird <paramref name="k"/> of a loose V behind its leader, with its own wing-beat phase.</summary>
@@ -100,8 +101,8 @@ internal sealed class BirdPass : IRenderPass
         var side = new Vector3(heading.Z, 0f, -heading.X);
         int rank = (k + 1) / 2;
         float sign = k % 2 == 0 ? 1f : -1f;
-        phase = Next01(ref seed) * MathF.Tau;
-        var jitter = new Vector3(Next01(ref seed) - 0.5f, Next01(ref seed) - 0.5f, Next01(ref seed) - 0.5f) * 1.5f;
+        phase = CellNoise.Next01(ref seed) * MathF.Tau;
+        var jitter = new Vector3(CellNoise.Next01(ref seed) - 0.5f, CellNoise.Next01(ref seed) - 0.5f, CellNoise.Next01(ref seed) - 0.5f) * 1.5f;
         return leader - heading * (rank * 4f) + side * (sign * rank * 3.5f) + jitter * 2f;
     }
 
@@ -129,11 +130,4 @@ internal sealed class BirdPass : IRenderPass
         return h | 1u;
     }
 
-    private static float Next01(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state >> 8) / 16777216f;
-    }
 }

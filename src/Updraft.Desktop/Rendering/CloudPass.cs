@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Engine;
 using Updraft.Engine.Rendering;
 using EngineColor = Updraft.Engine.Rendering.Color;
 using Texture2D = Raylib_cs.Texture2D;
@@ -74,26 +75,26 @@ internal sealed class CloudPass : IRenderPass
             for (int j = -cells; j <= cells; j++)
             {
                 uint seed = Hash(cx + i, cz + j);
-                if (Next01(ref seed) >= cover)
+                if (CellNoise.Next01(ref seed) >= cover)
                 {
                     continue;
                 }
 
                 var centre = new Vector3(
-                    (cx + i + 0.15f + 0.7f * Next01(ref seed)) * Cell,
-                    env.CloudBase + (env.CloudTop - env.CloudBase) * Next01(ref seed),
-                    (cz + j + 0.15f + 0.7f * Next01(ref seed)) * Cell) + drift;
-                float size = 35f + 45f * Next01(ref seed);
-                int n = 6 + (int)(Next01(ref seed) * (MaxPuffsPerCloud - 5));
+                    (cx + i + 0.15f + 0.7f * CellNoise.Next01(ref seed)) * Cell,
+                    env.CloudBase + (env.CloudTop - env.CloudBase) * CellNoise.Next01(ref seed),
+                    (cz + j + 0.15f + 0.7f * CellNoise.Next01(ref seed)) * Cell) + drift;
+                float size = 35f + 45f * CellNoise.Next01(ref seed);
+                int n = 6 + (int)(CellNoise.Next01(ref seed) * (MaxPuffsPerCloud - 5));
                 for (int k = 0; k < n; k++)
                 {
                     // A flat-bottomed heap: wide across, low, the upper puffs brighter than the lower.
-                    float up = Next01(ref seed);
-                    float across = Next01(ref seed) - 0.5f;
-                    var offset = new Vector3(across * size * 2f, up * size * 0.5f * (1f - MathF.Abs(across)), (Next01(ref seed) - 0.5f) * size);
+                    float up = CellNoise.Next01(ref seed);
+                    float across = CellNoise.Next01(ref seed) - 0.5f;
+                    var offset = new Vector3(across * size * 2f, up * size * 0.5f * (1f - MathF.Abs(across)), (CellNoise.Next01(ref seed) - 0.5f) * size);
                     var position = centre + offset;
-                    float puffSize = size * (0.55f + 0.45f * Next01(ref seed));
-                    float angle = Next01(ref seed) * MathF.Tau;
+                    float puffSize = size * (0.55f + 0.45f * CellNoise.Next01(ref seed));
+                    float angle = CellNoise.Next01(ref seed) * MathF.Tau;
                     // Every other puff at low quality: the same clouds, half the overdraw.
                     if ((view.LowQuality && (k & 1) == 1) || !InView(view, position, puffSize))
                     {
@@ -154,14 +155,6 @@ internal sealed class CloudPass : IRenderPass
         h *= 0x2C1B3C6Du;
         h ^= h >> 12;
         return h | 1u;
-    }
-
-    private static float Next01(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state >> 8) / 16777216f;
     }
 
     private struct Puff

@@ -44,10 +44,10 @@ public sealed class SeaLandmarks : Component
     public int CellContent(int x, int z, out Vector3 position, out float yaw, out int variant)
     {
         uint seed = Hash(x, z);
-        float roll = Next01(ref seed);
-        position = new Vector3((x + 0.2f + 0.6f * Next01(ref seed)) * CellSize, 0f, (z + 0.2f + 0.6f * Next01(ref seed)) * CellSize);
-        yaw = Next01(ref seed) * 360f;
-        variant = (int)(Next01(ref seed) * 1000f);
+        float roll = CellNoise.Next01(ref seed);
+        position = new Vector3((x + 0.2f + 0.6f * CellNoise.Next01(ref seed)) * CellSize, 0f, (z + 0.2f + 0.6f * CellNoise.Next01(ref seed)) * CellSize);
+        yaw = CellNoise.Next01(ref seed) * 360f;
+        variant = (int)(CellNoise.Next01(ref seed) * 1000f);
         if (roll < IslandChance)
         {
             return 1;
@@ -128,11 +128,4 @@ public sealed class SeaLandmarks : Component
         return h | 1u;
     }
 
-    private static float Next01(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state >> 8) / 16777216f;
-    }
 }
