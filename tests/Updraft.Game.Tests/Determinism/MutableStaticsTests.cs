@@ -37,6 +37,7 @@ public class MutableStaticsTests
         (typeof(UiSprites), "*", "interface pictures drawn in code on first use"),
         (typeof(InterfaceLayout), "emblem*", "the rescue emblem's two materials, made on first use and never changed"),
         (typeof(HelicopterMeshes), "*", "meshes built on first use"),
+        (typeof(SeaLandmarkMeshes), "*", "island and ship meshes built on first use"),
         (typeof(HelicopterTemplate), "sniperController", "the sniper's animation states, built on first use"),
         (typeof(SoundLibrary), "<Shared>k__BackingField", "sound clips synthesised on first use"),
         (typeof(GameContentLoader), "options", "the data files' reader settings, which freeze on first use"),
