@@ -109,6 +109,12 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
+        if (!options.Headless && options.CrashPreviewDirectory == null)
+        {
+            // Two threads: more would slow the window's own opening and the scene's build, which run meanwhile.
+            CodeWarmup.Start(threads: 2);
+        }
+
         StartupTrace.Mark("profile");
         var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
         StartupTrace.Mark("audio-device");
