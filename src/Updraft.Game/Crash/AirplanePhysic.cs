@@ -96,14 +96,14 @@ public sealed class AirplanePhysic : Component
 
     public void DisablePhysics()
     {
-        foreach (var body in DestroyedRigidbodies)
+        for (int i = 0; i < DestroyedRigidbodies.Count; i++)
         {
-            body.IsKinematic = true;
+            DestroyedRigidbodies[i].IsKinematic = true;
         }
 
-        foreach (var body in SecondRigidBodies)
+        for (int i = 0; i < SecondRigidBodies.Count; i++)
         {
-            body.IsKinematic = true;
+            SecondRigidBodies[i].IsKinematic = true;
         }
     }
 
@@ -128,8 +128,11 @@ public sealed class AirplanePhysic : Component
     {
         var centre = ExplosionCentre.Position;
         float radius = gameStorage.MinForce;
-        foreach (var body in bodies)
+
+        // By index: a list walked through its interface would box an enumerator at every blast.
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             body.IsKinematic = false;
             float force = GameRandom.Range(gameStorage.MinForce, gameStorage.Maxforce);
             body.AddExplosionForce(force, centre, radius, ForceMode.Force);

@@ -9,6 +9,7 @@ namespace Updraft.Game.Crash;
 public sealed class Passengers : Component
 {
     private Action? callback;
+    private Action? evacuateNext;
     private int passengersEvacuated;
 
     /// <summary>The figures, in evacuation order.</summary>
@@ -28,7 +29,7 @@ public sealed class Passengers : Component
     {
         if (passengersEvacuated < Dummies.Count)
         {
-            Dummies[passengersEvacuated].Evacuate(EvacuateNext);
+            Dummies[passengersEvacuated].Evacuate(evacuateNext ??= EvacuateNext);
             passengersEvacuated++;
             return;
         }
@@ -41,8 +42,10 @@ public sealed class Passengers : Component
     /// <summary>Every figure back under this object, hidden, kinematic, at its origin.</summary>
     public void ResetModels()
     {
-        foreach (var dummy in Dummies)
+        var dummies = Dummies;
+        for (int i = 0; i < dummies.Count; i++)
         {
+            var dummy = dummies[i];
             dummy.GameObject.SetActive(false);
             dummy.Transform.SetParent(Transform, keepWorldPose: false);
             dummy.TurnOffPhysics();

@@ -134,7 +134,7 @@ public sealed class PlaneAccidentCamera : Component
         }
         else
         {
-            moveAway = CameraTransform.DoLocalMove(MoveAwayPosition, 1f).OnComplete(() => callback?.Invoke());
+            moveAway = NewMoveAway(callback);
         }
 
         if (turnAway == null || !turnAway.Replay())
@@ -142,6 +142,10 @@ public sealed class PlaneAccidentCamera : Component
             turnAway = CameraTransform.DoLocalRotate(MoveAwayEuler, 0.5f);
         }
     }
+
+    // Apart from MoveAway, so that its closure over the callback is made only when a new pull-back is, not at every call.
+    private Tweener NewMoveAway(Action? callback) =>
+        CameraTransform.DoLocalMove(MoveAwayPosition, 1f).OnComplete(() => callback?.Invoke());
 
     private bool WatchStep()
     {

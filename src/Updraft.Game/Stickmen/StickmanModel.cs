@@ -23,9 +23,12 @@ public sealed class StickmanModel : Component
     private void Show(bool show)
     {
         IsShown = show;
-        foreach (var renderer in Renderers)
+
+        // By index: walking the list through its interface would box an enumerator each time a stickman is placed or put away.
+        var renderers = Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            renderer.Enabled = show;
+            renderers[i].Enabled = show;
         }
     }
 }

@@ -18,6 +18,13 @@ public sealed partial class GamePanelController : IInterfacePanel
     private readonly CancellationTokenSource cancellationToken = new();
     private Tweener? overlayFade;
 
+    // The fades in and out are kept and replayed, with their delegates, so a crash allocates nothing once played.
+    private Tweener? overlayFadeIn;
+    private Tweener? overlayFadeOut;
+    private Func<float>? overlayAlpha;
+    private Action<float>? setOverlayAlpha;
+    private Action? onOverlayFadedOut;
+
     public UIPanelType UIPanelType { get; init; } = UIPanelType.Game;
 
     /// <summary>The panel's visuals; parent of the coins, and its size places new coins.</summary>
@@ -78,7 +85,7 @@ public sealed partial class GamePanelController : IInterfacePanel
         AirplaneRenderTexture.Alpha = 0f;
         AirplaneRenderTexture.GameObject.SetActive(true);
         overlayFade?.Kill();
-        overlayFade = FadeOverlay(1f).SetEase(Ease.Linear);
+        overlayFade = FadeOverlay(ref overlayFadeIn, 1f).SetEase(Ease.Linear);
     }
 
     /// <summary>
@@ -89,11 +96,24 @@ public sealed partial class GamePanelController : IInterfacePanel
     {
         AirplaneRenderTexture.GameObject.SetActive(true);
         overlayFade?.Kill();
-        overlayFade = FadeOverlay(0f).OnComplete(OnOverlayFadedOut);
+        overlayFade = FadeOverlay(ref overlayFadeOut, 0f).OnComplete(onOverlayFadedOut ??= OnOverlayFadedOut);
     }
 
-    private Tweener FadeOverlay(float to) =>
-        Tween.To(AirplaneRenderTexture.GameObject, () => AirplaneRenderTexture.Alpha, a => AirplaneRenderTexture.Alpha = a, to, 1f);
+    /// <summary>The fade kept in <paramref name="kept"/> played again from the overlay's opacity now, or a new one when it cannot be (still held by the runner, say).</summary>
+    private Tweener FadeOverlay(ref Tweener? kept, float to)
+    {
+        if (kept == null || !kept.Replay())
+        {
+            kept = Tween.To(
+                AirplaneRenderTexture.GameObject,
+                overlayAlpha ??= () => AirplaneRenderTexture.Alpha,
+                setOverlayAlpha ??= a => AirplaneRenderTexture.Alpha = a,
+                to,
+                1f);
+        }
+
+        return kept;
+    }
 
     private void OnOverlayFadedOut()
     {
