@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Rendering;
@@ -16,7 +15,7 @@ public sealed class UICrashedCard : Component
 {
     private readonly float timeToLearp = 1f;
     private float timeLearped;
-    private RoutineHandle? animation;
+    private StepRoutine? animation;
 
     /// <summary>The card's rectangle; scaled and tilted.</summary>
     public required RectTransform RectTransform { get; init; }
@@ -56,40 +55,41 @@ public sealed class UICrashedCard : Component
         RectTransform.Transform.LocalRotation = Quaternion.Identity;
         RectTransform.Transform.LocalEulerAngles = new Vector3(0f, 0f, GameRandom.Range(-30, 30));
         GameObject.SetActive(true);
-        StopRoutine(animation);
-        animation = null;
+        animation?.Stop();
         if (!IsActive)
         {
             GameObject.SetActive(false);
             return;
         }
 
-        animation = StartRoutine(Animate());
+        // Made once and started again at every showing, so a stamp allocates nothing once shown.
+        animation ??= new StepRoutine(AnimateStep);
+        timeLearped = 0f;
+        StartRoutine(animation);
     }
 
     /// <summary>Takes the card down at once, wherever its animation was.</summary>
     public void Hide()
     {
-        StopRoutine(animation);
-        animation = null;
+        animation?.Stop();
         GameObject.SetActive(false);
     }
 
-    private IEnumerator Animate()
+    /// <summary>One frame of the showing: a step towards the final look while the second lasts, then the card hides itself.</summary>
+    private bool AnimateStep()
     {
-        timeLearped = 0f;
-        var t = RectTransform.Transform;
-        while (timeLearped < timeToLearp)
+        if (timeLearped < timeToLearp)
         {
             timeLearped += Time.DeltaTime;
             float f = Math.Clamp(timeLearped / timeToLearp, 0f, 1f);
             Image.Color = Color.Lerp(DefaultColour, FinColor, f);
             Text.Color = Color.Lerp(TextDefaultColour, TextFinColor, f);
+            var t = RectTransform.Transform;
             t.LocalScale += 0.125f * (Vector3.One - t.LocalScale);
-            yield return null;
+            return true;
         }
 
-        animation = null;
         GameObject.SetActive(false);
+        return false;
     }
 }

@@ -101,6 +101,36 @@ public class CrashTimelineTests
     }
 
     [Fact]
+    public void ASequencePlayedAgain_AllocatesNothingInItsFrames_OverlayFadesIncluded()
+    {
+        using var stage = new CrashStage();
+        var hides = stage.Host.Record(GameManager.HideAirplaneCrush);
+        long allocated = 0;
+        for (int play = 0; play < 3; play++)
+        {
+            Game.UI.UIController.ShowUIPanelAloneAction.Raise(Game.UI.UIPanelType.Game);
+            int before = hides.Count;
+            stage.Play();
+            for (int frame = 0; frame < 60 * PerSecond && hides.Count == before; frame++)
+            {
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                stage.Host.Step();
+                allocated = play == 2 ? allocated + GC.GetAllocatedBytesForCurrentThread() - start : 0;
+            }
+
+            Assert.True(hides.Count > before, "the sequence should hand the screen back");
+
+            // Through the reset and the overlay's fade-out, then back to the menu as after a lost level.
+            stage.Host.RunUntil(() => !stage.Airplane.GameObject.ActiveSelf, 10 * PerSecond, "the sequence should end with its reset");
+            GameManager.LevelFinishAction.Raise(LevelResult.lose);
+            GameManager.ToMainMenu.Raise();
+            stage.Host.RunFrames(PerSecond);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheReset_PutsEveryPieceAndPassengerBack_KinematicAtItsRecordedPose()
     {
         using var stage = new CrashStage();
