@@ -32,21 +32,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             entry = new Entry { Pixels = new byte[texture.Width * texture.Height * 4] };
             Convert(texture, entry.Pixels);
-            fixed (byte* p = entry.Pixels)
-            {
-                var image = new Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                entry.Gpu = Raylib.LoadTextureFromImage(image);
-            }
 
             // Mipmaps and anisotropic filtering keep a tiled texture seen at a grazing angle (the sea) from shimmering.
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            entry.Gpu = MipChain.Load(entry.Pixels, texture.Width, texture.Height);
             Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
             Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Anisotropic8X);
             Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Updraft.Desktop.Rendering;
 
 /// <summary>The soft round sprites of puffs, flares and clouds: white, their opacity falling smoothly to nothing at the rim.</summary>
-internal static unsafe class SoftDisc
+internal static class SoftDisc
 {
     /// <summary>A smooth disc.</summary>
     public static Texture2D Load(int size = 64) => Load(size, lumpy: false);
@@ -41,13 +41,8 @@ internal static unsafe class SoftDisc
             }
         }
 
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
+        var texture = MipChain.Load(pixels, size, size);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 }
