@@ -19,6 +19,7 @@ public sealed class AirAccident : Component
     private Func<bool>? returnToGameStep;
     private Func<bool>? resetStep;
     private float timeToLerp = 2f;
+    private Tweener?[]? blurSpins;
 
     public required Airplane Airplane { get; init; }
 
@@ -89,8 +90,13 @@ public sealed class AirAccident : Component
     /// </summary>
     private void SpinPropellerBlurs()
     {
-        foreach (var blur in PropBlurs)
+        // Each blur's spin is kept and replayed once it has ended (the blurs leave the scene with the airliner
+        // between sequences), so a sequence makes no new tween; a spin still running is killed and made anew.
+        var blurs = PropBlurs;
+        blurSpins ??= new Tweener?[blurs.Count];
+        for (int i = 0; i < blurs.Count; i++)
         {
+            var blur = blurs[i];
             if (!blur.GameObject.ActiveSelf)
             {
                 continue;
@@ -98,9 +104,14 @@ public sealed class AirAccident : Component
 
             blur.DoKill(complete: false);
             blur.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-            blur.DoLocalRotate(new Vector3(360f, 90f, 0f), 1f, RotateMode.FastBeyond360)
-                .SetLoops(-1, LoopType.Restart)
-                .SetEase(Ease.Flash);
+            var spin = blurSpins[i];
+            if (spin == null || !spin.Replay())
+            {
+                spin = blur.DoLocalRotate(new Vector3(360f, 90f, 0f), 1f, RotateMode.FastBeyond360);
+                blurSpins[i] = spin;
+            }
+
+            spin.SetLoops(-1, LoopType.Restart).SetEase(Ease.Flash);
         }
     }
 
