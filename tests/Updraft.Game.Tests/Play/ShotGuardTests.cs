@@ -42,27 +42,30 @@ public class ShotGuardTests
     }
 
     /// <summary>
-    /// Takes the stickman's body off the layer the bullets look for, so a last shot's look-ahead never sees him
-    /// and only the chase's own landing, when its time is up, can report the hit.
+    /// Starts the level, fires the node's last shot at its one stickman, then takes his body off the layer the
+    /// bullets look for, so the shot's look-ahead never sees him and only the chase's own landing, when its time is
+    /// up, can report the hit.
     /// </summary>
-    private static void HideFromLookAhead(Stickman stickman)
+    private static (Bullet Last, Stickman Stickman) FireLastShotUnseenByItsLookAhead(PlayWorld w)
     {
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
+        Assert.True(last.IsLastShoot);
         foreach (var part in stickman.StickmanCollisionHandler!.StickmanCollisionParts)
         {
             part.GameObject.Layer = 0;
         }
+
+        return (last, stickman);
     }
+
     [Fact]
     public void ALastShotUnseenByItsLookAhead_LandsWhenTheChaseEnds_AndTiesOneBalloon()
     {
         using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
-        w.StartLevel();
-        var stickman = w.ArriveAt(0).Stickmen[0];
+        var (last, stickman) = FireLastShotUnseenByItsLookAhead(w);
 
-        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
-        Assert.True(last.IsLastShoot);
-
-        HideFromLookAhead(stickman);
         // The chase time seen at the end of each frame before the hit, and the one before that.
         float before = 0f, earlier = 0f;
         w.Host.RunUntil(
@@ -97,13 +100,8 @@ public class ShotGuardTests
     public void ALastShotWhoseTargetIsDestroyedInFlight_TiesNothing_AndReturnsToItsPool()
     {
         using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
-        w.StartLevel();
-        var stickman = w.ArriveAt(0).Stickmen[0];
-
-        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
-        Assert.True(last.IsLastShoot);
+        var (last, stickman) = FireLastShotUnseenByItsLookAhead(w);
         var target = w.Gun.StickmanCollisionPart!;
-        HideFromLookAhead(stickman);
         w.Scene.Destroy(target.GameObject);
 
         w.Host.RunUntil(() => last.IsFree, 2000, "the bullet returns");
@@ -122,12 +120,7 @@ public class ShotGuardTests
     public void ALastShotFromAFinishedLevel_LeavesItsTargetAlone_EvenWhenHeIsLentOutAgain()
     {
         using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
-        w.StartLevel();
-        var stickman = w.ArriveAt(0).Stickmen[0];
-
-        var last = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
-        Assert.True(last.IsLastShoot);
-        HideFromLookAhead(stickman);
+        var (last, stickman) = FireLastShotUnseenByItsLookAhead(w);
         GameManager.LevelFinishAction.Raise(LevelResult.lose);
         Assert.True(stickman.IsFree);
         var again = w.LevelMaker.StickmanFactory.GetStickman(StickmanType.Gamma);
