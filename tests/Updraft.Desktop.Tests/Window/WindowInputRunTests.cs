@@ -27,19 +27,10 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
         using var quit = QuitSignal.Manual();
         var errors = new StringWriter();
 
-        var scene = new Scene("input");
-        var canvas = UiFactory.CreateCanvas("canvas");
-        var surface = UiFactory.CreateImage("shoot surface", canvas.Transform, Color.Clear);
-        UiFactory.RectOf(surface).Stretch().UseFullScreen = true;
-        var shots = surface.GameObject.AddComponent<Shots>();
-        var button = UiFactory.CreateButton("button", canvas.Transform, Color.White, "OK", 60, Color.Black);
-        UiFactory.RectOf(button).Place(new Vector2(0.25f, 0.25f), new Vector2(300, 200));
+        var (scene, shots, button, driver) = InputScene("input", quit, run.DisplayName);
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         int backs = 0;
-        var driver = new GameObject("driver").AddComponent(new Driver(quit, run.DisplayName));
-        scene.Add(canvas.GameObject);
-        scene.Add(driver.GameObject);
         UiInput.Of(scene).Back += () => backs++;
 
         // Window pixels from the top-left; the 540×960 window shows the 1080×1920 canvas at half size.
@@ -69,18 +60,9 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
         using var quit = QuitSignal.Manual();
         var errors = new StringWriter();
 
-        var scene = new Scene("quick input");
-        var canvas = UiFactory.CreateCanvas("canvas");
-        var surface = UiFactory.CreateImage("shoot surface", canvas.Transform, Color.Clear);
-        UiFactory.RectOf(surface).Stretch().UseFullScreen = true;
-        var shots = surface.GameObject.AddComponent<Shots>();
-        var button = UiFactory.CreateButton("button", canvas.Transform, Color.White, "OK", 60, Color.Black);
-        UiFactory.RectOf(button).Place(new Vector2(0.25f, 0.25f), new Vector2(300, 200));
+        var (scene, shots, button, driver) = InputScene("quick input", quit, run.DisplayName);
         int clicks = 0, backs = 0, submits = 0;
         button.OnClick.AddListener(() => clicks++);
-        var driver = new GameObject("driver").AddComponent(new Driver(quit, run.DisplayName));
-        scene.Add(canvas.GameObject);
-        scene.Add(driver.GameObject);
         UiInput.Of(scene).Back += () => backs++;
         UiInput.Of(scene).Submit += () => submits++;
 
@@ -98,6 +80,25 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
         Assert.True(code == 0, $"exit code {code}; {errors}");
         Assert.True(driver.Done, $"the scene stopped at step {driver.Current} after {driver.Frames} frames: {driver.Log}");
         Assert.Equal((2, 1, 2, 1), (clicks, shots.Presses.Count, submits, backs));
+    }
+
+    /// <summary>
+    /// A canvas with a full-window shoot surface and an OK button over its lower-left quarter (window pixels
+    /// (135, 720) in a 540×960 window), and the driver that sends the steps.
+    /// </summary>
+    private static (Scene Scene, Shots Shots, Button Button, Driver Driver) InputScene(string name, QuitSignal quit, string displayName)
+    {
+        var scene = new Scene(name);
+        var canvas = UiFactory.CreateCanvas("canvas");
+        var surface = UiFactory.CreateImage("shoot surface", canvas.Transform, Color.Clear);
+        UiFactory.RectOf(surface).Stretch().UseFullScreen = true;
+        var shots = surface.GameObject.AddComponent<Shots>();
+        var button = UiFactory.CreateButton("button", canvas.Transform, Color.White, "OK", 60, Color.Black);
+        UiFactory.RectOf(button).Place(new Vector2(0.25f, 0.25f), new Vector2(300, 200));
+        var driver = new GameObject("driver").AddComponent(new Driver(quit, displayName));
+        scene.Add(canvas.GameObject);
+        scene.Add(driver.GameObject);
+        return (scene, shots, button, driver);
     }
 
     private sealed record Step(string[] Args, Func<Scene, bool> Seen);
