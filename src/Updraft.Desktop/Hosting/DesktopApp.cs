@@ -9,6 +9,7 @@ using Updraft.Engine.Storage;
 using Updraft.Game;
 using Updraft.Game.Autoplay;
 using Updraft.Game.Content;
+using Updraft.Game.Helicopter;
 using Updraft.Game.Sound;
 using Updraft.Game.UI;
 
@@ -47,88 +48,29 @@ internal static class DesktopApp
         string dataDirectory = options.DataDirectory is string data
             ? Path.GetFullPath(data)
             : Path.Combine(assetsDirectory, GameContentLoader.DataFolder);
-        string version = VersionText();
-        if (!RunRecording.TryStart(options, version, dataDirectory, errors, out var recording))
-        {
-            return 1;
-        }
-
-        if (recording.Seed is int seed)
-        {
-            GameRandom.Seed(seed);
-        }
-
-        IPreferenceStore store;
-        if (recording.Replay != null)
-        {
-            // A replay plays on the profile the recording began with, in memory: the player's own is never touched.
-            store = recording.ReplayStore();
-        }
-        else
-        {
-            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
-            try
-            {
-                store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
-                return 1;
-            }
-        }
-
-        if (options.StateHash)
-        {
-            // A run that reports its state leaves the profile as it found it, so the next run starts from the same one.
-            store = new OverlayPreferenceStore(store);
-        }
-
-        // The window's picture quality: the command line's, else the one chosen last time in the settings window.
-        var qualityFile = new QualityFile(UserDirectories.State(), errors);
-        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
-        var services = new GameServices
-        {
-            PictureQuality = quality,
-            Store = store,
-            AssetsDirectory = assetsDirectory,
-            DataDirectory = dataDirectory,
-            Version = version,
-            WallClock = recording.WallClock,
-            // A replay presses what the player pressed, but does not open the store page in a browser again.
-            UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
-            StorePageUrl = StorePageUrl(),
-        };
-
-        GameStatics.Reset();
-        var scene = new Scene("Updraft");
-
-        // The window plays sound (before the scene is built, so every source finds the device); headless runs keep the silent default.
-        if (!options.Headless)
-        {
-            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        }
-
-        if (!options.Headless && options.CrashPreviewDirectory == null)
+        bool windowed = !options.Headless && options.CrashPreviewDirectory == null;
+        if (windowed)
         {
             // Two threads: more would slow the window's own opening and the scene's build, which run meanwhile.
             CodeWarmup.Start(threads: 2);
         }
 
-        StartupTrace.Mark("profile");
-        var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
-        StartupTrace.Mark("audio-device");
-        if (audio != null)
+        // The window's picture quality: the command line's, else the one chosen last time in the settings window.
+        var qualityFile = new QualityFile(UserDirectories.State(), errors);
+        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
+
+        // The window opens on this thread while another makes everything else the first frame needs (the recording,
+        // the profile, the sound device, the scene): the window touches none of them, they touch no window, and the
+        // scene is the same as one built here, so the run is too. The first frame waits for both. Both may report,
+        // so their lines go through one lock.
+        errors = TextWriter.Synchronized(errors);
+        if (!options.Headless)
         {
-            scene.Services.Set<IAudioBackend>(audio);
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        // A window opens while the scene is built on another thread: the window touches no scene, the build no
-        // window, and the scene is the same as one built here, so the run is too. The first frame waits for both.
-        using var window = options.Headless || options.CrashPreviewDirectory != null
-            ? null
-            : new WindowLoop(options, errors, quit) { Replay = recording.Replay, Quality = quality, QualityFile = qualityFile };
-        var building = window == null ? null : Task.Run(() => build(scene, services));
+        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
+        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
         string? windowError;
         try
         {
@@ -137,37 +79,34 @@ internal static class DesktopApp
         catch
         {
             // Nothing may be left building the scene behind a failed start.
-            ((IAsyncResult?)building)?.AsyncWaitHandle.WaitOne();
+            ((IAsyncResult?)preparing)?.AsyncWaitHandle.WaitOne();
             throw;
         }
 
-        try
+        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality) : preparing.GetAwaiter().GetResult();
+        StartupTrace.Mark("scene");
+        if (start == null)
         {
-            if (building == null)
-            {
-                build(scene, services);
-            }
-            else
-            {
-                building.GetAwaiter().GetResult();
-            }
-
-            StartupTrace.Mark("scene");
-        }
-        catch (Exception e) when (e is ContentException or InvalidDataException)
-        {
-            // Authored data that breaks a rule: the message names the file, the field and the rule.
-            audio?.Dispose();
-            errors.WriteLine(e.Message);
+            // Said on the error output already.
             return 1;
         }
 
+        var (scene, store, recording, audio) = (start.Scene, start.Store, start.Recording, start.Audio);
         if (windowError != null)
         {
             audio?.Dispose();
+            recording.Dispose();
             errors.WriteLine(windowError);
             window!.QuitAfterFailedOpen(scene, store);
             return 1;
+        }
+
+        if (window != null)
+        {
+            window.Replay = recording.Replay;
+
+            // The skins the start does not show are painted once it shows, before the shop asks for them.
+            window.FirstFrameShown = () => scene.Services.TryGet<SkinStorage>()?.PaintAhead();
         }
 
         if (audio is { IsSilent: false } && scene.Services.TryGet<SoundsStorage>() is { } sounds)
@@ -246,6 +185,92 @@ internal static class DesktopApp
         // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
         // reported on standard error when the writes started failing.
         return code == 0 && store.WriteFailure != null ? 1 : code;
+    }
+
+    /// <summary>What a run starts from: made while the window opens.</summary>
+    private sealed record Start(Scene Scene, IPreferenceStore Store, RunRecording Recording, RaylibAudioBackend? Audio);
+
+    /// <summary>
+    /// Opens the recording, the profile and the sound device and builds the scene; null (and said on
+    /// <paramref name="errors"/>) when the run cannot start, with nothing left open.
+    /// </summary>
+    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality)
+    {
+        string version = VersionText();
+        if (!RunRecording.TryStart(options, version, dataDirectory, errors, out var recording))
+        {
+            return null;
+        }
+
+        if (recording.Seed is int seed)
+        {
+            GameRandom.Seed(seed);
+        }
+
+        IPreferenceStore store;
+        if (recording.Replay != null)
+        {
+            // A replay plays on the profile the recording began with, in memory: the player's own is never touched.
+            store = recording.ReplayStore();
+        }
+        else
+        {
+            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+            try
+            {
+                store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
+                recording.Dispose();
+                return null;
+            }
+        }
+
+        if (options.StateHash)
+        {
+            // A run that reports its state leaves the profile as it found it, so the next run starts from the same one.
+            store = new OverlayPreferenceStore(store);
+        }
+
+        var services = new GameServices
+        {
+            PictureQuality = quality,
+            Store = store,
+            AssetsDirectory = assetsDirectory,
+            DataDirectory = dataDirectory,
+            Version = version,
+            WallClock = recording.WallClock,
+            // A replay presses what the player pressed, but does not open the store page in a browser again.
+            UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
+            StorePageUrl = StorePageUrl(),
+        };
+
+        GameStatics.Reset();
+        var scene = new Scene("Updraft");
+
+        // The window plays sound (the device is opened before the scene is built, so every source finds it);
+        // headless runs keep the silent default.
+        var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
+        if (audio != null)
+        {
+            scene.Services.Set<IAudioBackend>(audio);
+        }
+
+        try
+        {
+            build(scene, services);
+            return new Start(scene, store, recording, audio);
+        }
+        catch (Exception e) when (e is ContentException or InvalidDataException)
+        {
+            // Authored data that breaks a rule: the message names the file, the field and the rule.
+            audio?.Dispose();
+            recording.Dispose();
+            errors.WriteLine(e.Message);
+            return null;
+        }
     }
 
     private static int RunWindow(WindowLoop window, UiDumpFile? uiDump, Scene scene, IPreferenceStore store, RaylibAudioBackend? audio)

@@ -38,8 +38,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
     public QualityFile? QualityFile { get; init; }
 
-    /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends.</summary>
-    public Recording.RecordedRun? Replay { get; init; }
+    /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends; set before <see cref="Run(Scene, IPreferenceStore, RaylibAudioBackend?)"/>.</summary>
+    public Recording.RecordedRun? Replay { get; set; }
+
+    /// <summary>Run once, right after the first frame is on screen: for work that can wait until the player sees the game.</summary>
+    public Action? FirstFrameShown { get; set; }
 
     /// <summary>Opens the window and runs until closed; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
     public int Run(Scene scene, IPreferenceStore store, string assetsDirectory, RaylibAudioBackend? sound = null)
@@ -269,7 +272,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             recorder.MarkRendered();
             Raylib.EndDrawing();
             recorder.MarkPresented();
-            StartupTrace.FirstFrame();
+            if (frame == 1)
+            {
+                StartupTrace.FirstFrame();
+                FirstFrameShown?.Invoke();
+            }
 
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !minimised)
             {

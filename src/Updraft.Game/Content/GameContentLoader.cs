@@ -72,6 +72,7 @@ public static class GameContentLoader
         var crash = Result(crashRead);
         ContentRules.CheckCrash(CrashFile, crash);
 
+        // Painted when first shown: the ten skins, painted here, were a large part of the wait for the first frame.
         var skins = new List<Skin>(skinEntries.Count);
         foreach (var entry in skinEntries)
         {

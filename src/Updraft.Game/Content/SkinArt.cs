@@ -23,8 +23,9 @@ public static class SkinArt
     private static readonly Color glass = Color.FromHex("#BFE6FF");
     private static readonly Color glassShine = Color.FromHex("#F2FAFF");
 
+    /// <summary>The skin of this design, painted when its texture or its icon is first asked for.</summary>
     public static Skin MakeSkin(SkinType skinType, SkinDesign design)
-        => new(skinType, PaintTexture(skinType, design), PaintIcon(skinType, design));
+        => new(skinType, () => PaintTexture(skinType, design), () => PaintIcon(skinType, design));
 
     public static Texture2D PaintTexture(SkinType skinType, SkinDesign design)
     {

@@ -30,6 +30,26 @@ public class ShippedDataTests
         }
     }
 
+    // Skins are painted when first shown, some on a pool thread while the interface may ask for them too.
+    [Fact]
+    public async Task TheSkins_PaintedAheadWhileTheInterfaceAsks_AreThePicturesOfAOneByOnePainting()
+    {
+        var data = Path.Combine(DataFolder.RepositoryAssets(), "data");
+        var ahead = GameContentLoader.Load(data).SkinStorage;
+        var alone = GameContentLoader.Load(data).SkinStorage;
+
+        var painting = ahead.PaintAhead();
+        var asked = ahead.Skins.Reverse().Select(s => s.SkinSprite).ToList();
+        await painting;
+
+        Assert.Equal(asked, ahead.Skins.Reverse().Select(s => s.SkinSprite));
+        foreach (var (a, b) in ahead.Skins.Zip(alone.Skins))
+        {
+            Assert.Equal(b.SkinTexture.Pixels, a.SkinTexture.Pixels);
+            Assert.Equal(b.SkinSprite.Pixels, a.SkinSprite.Pixels);
+        }
+    }
+
     [Fact]
     public void EveryKind_EverySkinAndEverySound_IsAuthoredOnce()
     {
