@@ -33,7 +33,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     /// <summary>Kept up to date after every frame when <c>--ui-dump</c> is on; may be set once the window is open.</summary>
     public UiDumpFile? UiDump { get; set; }
 
-    /// <summary>The picture quality the settings window shows; a change is drawn at once (multisampling from the next start) and remembered.</summary>
+    /// <summary>The picture quality the settings window shows; a change is drawn at once (multisampling too, unless the window had to be asked for it) and remembered.</summary>
     public Game.UI.PictureQuality? Quality { get; init; }
 
     public QualityFile? QualityFile { get; init; }
@@ -100,7 +100,10 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         try
         {
             StartupTrace.Mark("window");
-            renderer = new SceneRenderer(assetsDirectory);
+            renderer = new SceneRenderer(assetsDirectory)
+            {
+                Multisampling = MultisampledScreen.Possible ? MultisampledScreen.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null,
+            };
             StartupTrace.Mark("renderer");
             return null;
         }
@@ -323,7 +326,8 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     }
 
     /// <summary>
-    /// Vsync is asked for unless <c>--fps</c> sets the pace itself; multisampling is left out at low quality.
+    /// Vsync is asked for unless <c>--fps</c> sets the pace itself. The renderer multisamples by itself where the
+    /// library lets it; elsewhere the window is asked for samples, unless at low quality.
     /// </summary>
     private static ConfigFlags WindowFlags(bool paced, bool lowQuality)
     {
@@ -333,7 +337,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (!lowQuality)
+        if (!lowQuality && !MultisampledScreen.Possible)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }

@@ -11,7 +11,8 @@ namespace Updraft.Desktop.Rendering;
 /// the world passes (sky, meshes, lines, trails, glows, particles, birds, clouds) draw through the scene's main camera onto the screen,
 /// and the overlay passes (world-space labels, then the interface) draw on top. Add a pass by writing an
 /// <see cref="IRenderPass"/> in its own file and registering it here with <see cref="AddWorldPass"/> or
-/// <see cref="AddOverlayPass"/>; passes run in the order they were added. Needs an open window.
+/// <see cref="AddOverlayPass"/>; passes run in the order they were added. At high quality the frame is drawn
+/// multisampled and resolved onto the target at the end. Needs an open window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -56,6 +57,9 @@ internal sealed class SceneRenderer : IDisposable
         set => view.LowQuality = value;
     }
 
+    /// <summary>Where the frame's edges are smoothed, at high quality; null draws straight onto the target. Disposed with the renderer.</summary>
+    public MultisampledScreen? Multisampling { get; init; }
+
     /// <summary>Draw calls the last frame issued.</summary>
     public int DrawCalls { get; private set; }
 
@@ -70,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         view.DrawCalls = 0;
         RenderTargetCameras(scene);
 
+        bool sampled = !LowQuality && Multisampling != null && Multisampling.Begin(width, height);
         var camera = Camera.MainOf(scene);
         view.Set(scene, camera, width, height, frame);
         Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
@@ -81,6 +86,11 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var pass in overlayPasses)
         {
             pass.Render(view);
+        }
+
+        if (sampled)
+        {
+            Multisampling!.Resolve();
         }
 
         if (frame % 120 == 0)
@@ -104,6 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         targets.Dispose();
+        Multisampling?.Dispose();
         Text.Dispose();
     }
 

@@ -1,0 +1,217 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// Smooths the edges of the frame: the world and the interface are drawn into a framebuffer of four samples per
+/// pixel, then resolved onto whatever was the target before (the screen, or a texture). Asking the window system for
+/// a multisampled window instead makes the window itself slow to open on a software renderer (some 70 ms of the
+/// start-up here), and ties the choice to the start; this one is made after the window is up, and can be left out
+/// from one frame to the next. The GL calls that Raylib does not wrap come from the GL loader's function pointers,
+/// which the Raylib library exports.
+/// </summary>
+internal sealed unsafe class MultisampledScreen : IDisposable
+{
+    private const int Samples = 4;
+    private const int GlFramebuffer = 0x8D40;
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlRenderbuffer = 0x8D41;
+    private const int GlRgba8 = 0x8058;
+    private const int GlDepthComponent24 = 0x81A6;
+    private const int GlColorBufferBit = 0x4000;
+    private const int GlNearest = 0x2600;
+
+    private static readonly string[] loaderNames =
+        ["glad_glGenRenderbuffers", "glad_glDeleteRenderbuffers", "glad_glBindRenderbuffer", "glad_glRenderbufferStorageMultisample", "glad_glBlitFramebuffer"];
+
+    private readonly delegate* unmanaged<int, uint*, void> genRenderbuffers;
+    private readonly delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private readonly delegate* unmanaged<int, uint, void> bindRenderbuffer;
+    private readonly delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
+
+    private uint framebuffer;
+    private uint color;
+    private uint depth;
+    private int width;
+    private int height;
+    private uint target;
+    private bool drawing;
+
+    private MultisampledScreen(nint[] functions)
+    {
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)functions[0];
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)functions[1];
+        bindRenderbuffer = (delegate* unmanaged<int, uint, void>)functions[2];
+        renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)functions[3];
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)functions[4];
+    }
+
+    /// <summary>Whether this Raylib library lets the game multisample by itself; known before any window opens.</summary>
+    public static bool Possible => LoaderSlots() != null;
+
+    /// <summary>A multisampled screen for the open window, or null when the GL in use cannot make one (the frame is then drawn as it is).</summary>
+    public static MultisampledScreen? TryCreate(int width, int height)
+    {
+        if (LoaderSlots() is not { } slots)
+        {
+            return null;
+        }
+
+        var functions = new nint[slots.Length];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            // Each export is the loader's slot for a GL function, filled when the window's context was made.
+            functions[i] = *(nint*)slots[i];
+            if (functions[i] == 0)
+            {
+                return null;
+            }
+        }
+
+        var screen = new MultisampledScreen(functions);
+        if (!screen.Make(Math.Max(1, width), Math.Max(1, height)))
+        {
+            screen.Dispose();
+            return null;
+        }
+
+        // The first resolve sets up the GL's own blit (some 30 ms on a software renderer): done here, while the
+        // scene is still being built, instead of in the first frame.
+        screen.Begin(width, height);
+        Rlgl.ClearScreenBuffers();
+        screen.Resolve();
+        return screen;
+    }
+
+    /// <summary>
+    /// From here on, draws go into the samples of a <paramref name="frameWidth"/> × <paramref name="frameHeight"/>
+    /// frame; what the current target held is replaced at <see cref="Resolve"/>. Returns false (nothing changed)
+    /// when no multisampled frame of that size can be made.
+    /// </summary>
+    public bool Begin(int frameWidth, int frameHeight)
+    {
+        frameWidth = Math.Max(1, frameWidth);
+        frameHeight = Math.Max(1, frameHeight);
+        Rlgl.DrawRenderBatchActive();
+        target = Rlgl.GetActiveFramebuffer();
+        if (frameWidth != width || frameHeight != height)
+        {
+            // Remaking unbinds every framebuffer: the target is made current again, to be drawn as it is on failure.
+            bool made = Make(frameWidth, frameHeight);
+            Rlgl.BindFramebuffer(GlFramebuffer, target);
+            if (!made)
+            {
+                return false;
+            }
+        }
+
+        Rlgl.EnableFramebuffer(framebuffer);
+        drawing = true;
+        return true;
+    }
+
+    /// <summary>Averages the samples onto the target that was current at <see cref="Begin"/>, and makes it current again.</summary>
+    public void Resolve()
+    {
+        if (!drawing)
+        {
+            return;
+        }
+
+        drawing = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, framebuffer);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
+        blitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit, GlNearest);
+        Rlgl.BindFramebuffer(GlFramebuffer, target);
+    }
+
+    public void Dispose()
+    {
+        Release();
+    }
+
+    /// <summary>The exported slots of the GL functions this needs, or null when the library does not export them all.</summary>
+    private static nint[]? LoaderSlots()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+        {
+            return null;
+        }
+
+        var slots = new nint[loaderNames.Length];
+        for (int i = 0; i < loaderNames.Length; i++)
+        {
+            if (!NativeLibrary.TryGetExport(library, loaderNames[i], out slots[i]))
+            {
+                return null;
+            }
+        }
+
+        return slots;
+    }
+
+    /// <summary>(Re)makes the framebuffer and its two sample buffers at the given size; false when the GL refuses it.</summary>
+    private bool Make(int frameWidth, int frameHeight)
+    {
+        Release();
+        width = frameWidth;
+        height = frameHeight;
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+        {
+            return false;
+        }
+
+        color = Storage(GlRgba8);
+        depth = Storage(GlDepthComponent24);
+        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Release();
+            return false;
+        }
+
+        return true;
+    }
+
+    private uint Storage(int format)
+    {
+        uint id;
+        genRenderbuffers(1, &id);
+        bindRenderbuffer(GlRenderbuffer, id);
+        renderbufferStorageMultisample(GlRenderbuffer, Samples, format, width, height);
+        bindRenderbuffer(GlRenderbuffer, 0);
+        return id;
+    }
+
+    private void DeleteRenderbuffer(ref uint id)
+    {
+        if (id != 0)
+        {
+            uint buffer = id;
+            deleteRenderbuffers(1, &buffer);
+            id = 0;
+        }
+    }
+
+    private void Release()
+    {
+        if (framebuffer != 0)
+        {
+            // Raylib deletes the depth buffer with its framebuffer; the colour buffer is ours to delete.
+            Rlgl.UnloadFramebuffer(framebuffer);
+            framebuffer = 0;
+            depth = 0;
+        }
+
+        DeleteRenderbuffer(ref color);
+        DeleteRenderbuffer(ref depth);
+        width = 0;
+        height = 0;
+    }
+}
