@@ -29,6 +29,7 @@ public static class GameContentLoader
     /// <summary>The largest data file read: the shipped ones are a few kilobytes; anything near this is not a level list but a mistake.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>The serializer's settings, for <see cref="Write{T}"/> only: the loader reads with <see cref="JsonRecordReader"/>.</summary>
     private static readonly JsonSerializerOptions options = CreateOptions();
 
     /// <summary>Reads and checks every data file in <paramref name="dataDirectory"/>.</summary>
@@ -40,9 +41,8 @@ public static class GameContentLoader
             throw new ContentException(dataDirectory, "the data folder does not exist");
         }
 
-        // The files are read and parsed at once, each on its own thread (parsing is most of the load, and most of
-        // that is the reader being compiled for each record); they are checked in this order, and the first fault
-        // in it is the one reported, as if they had been read one after another.
+        // The files are read and parsed at once, each on its own thread; they are checked in this order, and the
+        // first fault in it is the one reported, as if they had been read one after another.
         var tuningRead = ReadAsync<GameStorage>(dataDirectory, TuningFile);
         var colorsRead = ReadAsync<ColorStorage>(dataDirectory, ColorsFile);
         var stickmenRead = ReadAsync<StickmenFile>(dataDirectory, StickmenFile);
@@ -87,16 +87,18 @@ public static class GameContentLoader
         };
     }
 
-    /// <summary>The JSON a data file of this record would hold, in the form the loader reads.</summary>
+    /// <summary>
+    /// The JSON a data file of this record would hold, in the form the loader reads. Written by the serializer,
+    /// whose contract (see <see cref="FieldsOnly"/>) is the one <see cref="JsonRecordReader"/> reads.
+    /// </summary>
     internal static string Write<T>(T value) => JsonSerializer.Serialize(value, options);
 
-    /// <summary>Reads the JSON of a data file as the loader does, shape check included.</summary>
+    /// <summary>Reads the JSON of a data file as the loader does, checks included.</summary>
     internal static T Parse<T>(string fileName, string json)
         where T : class
     {
         using var document = JsonDocument.Parse(json);
-        JsonShape.Check(fileName, document.RootElement, typeof(T), options);
-        return document.RootElement.Deserialize<T>(options)!;
+        return JsonRecordReader.Read<T>(fileName, document.RootElement);
     }
 
     private static Task<T> ReadAsync<T>(string dataDirectory, string fileName)
@@ -157,22 +159,7 @@ public static class GameContentLoader
 
         using (document)
         {
-            JsonShape.Check(fileName, document.RootElement, typeof(T), options);
-            try
-            {
-                return document.RootElement.Deserialize<T>(options)
-                    ?? throw new ContentException(fileName, "the whole file is null; it must be an object in { }");
-            }
-            catch (JsonException ex)
-            {
-                string at = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "the whole file" : ex.Path.TrimStart('$', '.');
-                throw new ContentException(fileName, $"{at} cannot be read: {Reason(ex.Message)}");
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException)
-            {
-                // The shape check refuses what it knows to be unreadable; this keeps anything it missed to one line.
-                throw new ContentException(fileName, $"the file cannot be read: {Reason(ex.Message)}");
-            }
+            return JsonRecordReader.Read<T>(fileName, document.RootElement);
         }
     }
 

@@ -74,7 +74,10 @@ public class ShippedDataTests
         Assert.Equal(passengers.Count, passengers.Select(p => p.JumpClipLength).Distinct().Count());
     }
 
-    /// <summary>Every authored field is read and written back as it was: nothing is dropped, renamed or added.</summary>
+    /// <summary>
+    /// Every authored field is read and written back as it was: nothing is dropped, renamed or added. The loader
+    /// reads with its own reader and fixtures are written by the serializer, so this also keeps their contracts one.
+    /// </summary>
     [Theory]
     [InlineData("tuning.json")]
     [InlineData("colors.json")]

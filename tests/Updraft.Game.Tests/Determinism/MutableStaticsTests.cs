@@ -40,7 +40,8 @@ public class MutableStaticsTests
         (typeof(SeaLandmarkMeshes), "*", "island and ship meshes built on first use"),
         (typeof(HelicopterTemplate), "sniperController", "the sniper's animation states, built on first use"),
         (typeof(SoundLibrary), "<Shared>k__BackingField", "sound clips synthesised on first use"),
-        (typeof(GameContentLoader), "options", "the data files' reader settings, which freeze on first use"),
+        (typeof(GameContentLoader), "options", "the data files' writer settings, which freeze on first use"),
+        (typeof(JsonRecordReader), "contracts", "each data record type's fields, found once by reflection"),
     ];
 
     private static readonly Lazy<GameContent> shipped = new(() => GameContentLoader.Load(Path.Combine(DataFolder.RepositoryAssets(), "data")));
