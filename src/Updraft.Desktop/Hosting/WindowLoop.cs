@@ -102,7 +102,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             StartupTrace.Mark("window");
             renderer = new SceneRenderer(assetsDirectory)
             {
-                Multisampling = MultisampledScreen.Possible ? MultisampledScreen.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null,
+                Multisampling = MultisampledScreen.TryCreate(),
             };
             StartupTrace.Mark("renderer");
             return null;

@@ -7,8 +7,8 @@ namespace Updraft.Desktop.Rendering;
 /// Smooths the edges of the frame: the world and the interface are drawn into a framebuffer of four samples per
 /// pixel, then resolved onto whatever was the target before (the screen, or a texture). Asking the window system for
 /// a multisampled window instead makes the window itself slow to open on a software renderer (some 70 ms of the
-/// start-up here), and ties the choice to the start; this one is made after the window is up, and can be left out
-/// from one frame to the next. The GL calls that Raylib does not wrap come from the GL loader's function pointers,
+/// start-up here), and ties the choice to the start; this one is made at the first frame drawn through it, and can
+/// be left out from one frame to the next. The GL calls that Raylib does not wrap come from the GL loader's function pointers,
 /// which the Raylib library exports.
 /// </summary>
 internal sealed unsafe class MultisampledScreen : IDisposable
@@ -39,6 +39,7 @@ internal sealed unsafe class MultisampledScreen : IDisposable
     private int height;
     private uint target;
     private bool drawing;
+    private (int Width, int Height) refused;
 
     private MultisampledScreen(nint[] functions)
     {
@@ -52,8 +53,11 @@ internal sealed unsafe class MultisampledScreen : IDisposable
     /// <summary>Whether this Raylib library lets the game multisample by itself; known before any window opens.</summary>
     public static bool Possible => LoaderSlots() != null;
 
-    /// <summary>A multisampled screen for the open window, or null when the GL in use cannot make one (the frame is then drawn as it is).</summary>
-    public static MultisampledScreen? TryCreate(int width, int height)
+    /// <summary>
+    /// The multisampled screen of the open window, or null when the GL in use has not the functions it needs. Its
+    /// buffers are made at the first <see cref="Begin"/>, at the frame's size.
+    /// </summary>
+    public static MultisampledScreen? TryCreate()
     {
         if (LoaderSlots() is not { } slots)
         {
@@ -71,30 +75,23 @@ internal sealed unsafe class MultisampledScreen : IDisposable
             }
         }
 
-        var screen = new MultisampledScreen(functions);
-        if (!screen.Make(Math.Max(1, width), Math.Max(1, height)))
-        {
-            screen.Dispose();
-            return null;
-        }
-
-        // The first resolve sets up the GL's own blit (some 30 ms on a software renderer): done here, while the
-        // scene is still being built, instead of in the first frame.
-        screen.Begin(width, height);
-        Rlgl.ClearScreenBuffers();
-        screen.Resolve();
-        return screen;
+        return new MultisampledScreen(functions);
     }
 
     /// <summary>
     /// From here on, draws go into the samples of a <paramref name="frameWidth"/> × <paramref name="frameHeight"/>
     /// frame; what the current target held is replaced at <see cref="Resolve"/>. Returns false (nothing changed)
-    /// when no multisampled frame of that size can be made.
+    /// when the GL refuses a multisampled frame of that size (it is not asked again for the same size).
     /// </summary>
     public bool Begin(int frameWidth, int frameHeight)
     {
         frameWidth = Math.Max(1, frameWidth);
         frameHeight = Math.Max(1, frameHeight);
+        if ((frameWidth, frameHeight) == refused)
+        {
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         target = Rlgl.GetActiveFramebuffer();
         if (frameWidth != width || frameHeight != height)
@@ -104,6 +101,7 @@ internal sealed unsafe class MultisampledScreen : IDisposable
             Rlgl.BindFramebuffer(GlFramebuffer, target);
             if (!made)
             {
+                refused = (frameWidth, frameHeight);
                 return false;
             }
         }

@@ -74,7 +74,9 @@ internal sealed class SceneRenderer : IDisposable
         view.DrawCalls = 0;
         RenderTargetCameras(scene);
 
-        bool sampled = !LowQuality && Multisampling != null && Multisampling.Begin(width, height);
+        // The first frame goes straight to the target: a GL's first multisampled frame and resolve can take tens of
+        // milliseconds (a software renderer compiles its blit then), which the first picture should not wait for.
+        bool sampled = frame > 1 && !LowQuality && Multisampling != null && Multisampling.Begin(width, height);
         var camera = Camera.MainOf(scene);
         view.Set(scene, camera, width, height, frame);
         Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
