@@ -12,7 +12,9 @@ public static class GameRandom
     private static ulong streamState;
     private static int lastSeed;
 
-    static GameRandom() => Seed(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+    // Any unpredictable start will do. A new Guid is drawn from the system's random source without loading the
+    // cryptography library, which took some 30 ms of a busy start-up here.
+    static GameRandom() => Seed(Guid.NewGuid().GetHashCode() & int.MaxValue);
 
     /// <summary>The seed the generator last started from: the one given to <see cref="Seed"/>, else the process's own.</summary>
     public static int CurrentSeed => lastSeed;
