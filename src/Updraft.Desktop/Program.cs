@@ -37,7 +37,7 @@ public static class Program
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             default:
-                return DesktopApp.Run(parsed.Options, errors, BuildScene, output);
+                return DesktopApp.Run(parsed.Options, errors, BuildScene, output, startPicture: GameScene.BuildStartPicture);
         }
     }
 }

@@ -16,6 +16,14 @@ public static partial class GameScene
     /// the result screen, the shop, the info bar with its settings window, the rate-us popup, the start screen. Every panel registers on creation and the switcher listens from
     /// its activation, both before the first frame's request for the start screen.
     /// </summary>
+    /// <summary>
+    /// Fills <paramref name="scene"/> with the start screen alone, as the first frame of a run shows it, for a host
+    /// to draw while the game's scene is still being built (see <see cref="InterfaceLayout.AddStartPicture"/>).
+    /// Needs no data file and touches nothing the game's scene uses.
+    /// </summary>
+    public static void BuildStartPicture(Scene scene, string version)
+        => InterfaceLayout.AddStartPicture(scene, version, InterfaceSortOrder);
+
     static partial void AddInterface(Scene scene, GameContent content)
     {
         var services = scene.Services.Get<GameServices>();

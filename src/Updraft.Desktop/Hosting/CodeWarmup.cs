@@ -10,8 +10,8 @@ namespace Updraft.Desktop.Hosting;
 /// </summary>
 internal static class CodeWarmup
 {
-    /// <summary>Starts compiling on <paramref name="threads"/> pool threads; returns at once.</summary>
-    public static void Start(int threads)
+    /// <summary>Starts compiling on <paramref name="threads"/> pool threads; returns at once (even the list of types is made on them).</summary>
+    public static void Start(int threads) => _ = Task.Run(() =>
     {
         var types = new List<Type>();
         foreach (var assembly in new[] { typeof(CodeWarmup).Assembly, typeof(Engine.Scene).Assembly, typeof(Game.GameScene).Assembly })
@@ -19,16 +19,20 @@ internal static class CodeWarmup
             types.AddRange(assembly.GetTypes());
         }
 
-        for (int t = 0; t < threads; t++)
+        for (int t = 1; t < threads; t++)
         {
             int first = t;
-            _ = Task.Run(() =>
-            {
-                for (int i = first; i < types.Count; i += threads)
-                {
-                    Prepare(types[i]);
-                }
-            });
+            _ = Task.Run(() => PrepareEvery(types, first, threads));
+        }
+
+        PrepareEvery(types, 0, threads);
+    });
+
+    private static void PrepareEvery(List<Type> types, int first, int step)
+    {
+        for (int i = first; i < types.Count; i += step)
+        {
+            Prepare(types[i]);
         }
     }
 

@@ -18,6 +18,9 @@ namespace Updraft.Desktop.Hosting;
 /// <summary>Builds the game's scene from what the host provides.</summary>
 internal delegate void SceneBuilder(Scene scene, GameServices services);
 
+/// <summary>Fills a scene of its own with the picture a window shows while the game's scene is still being built.</summary>
+internal delegate void StartPictureBuilder(Scene scene, string version);
+
 /// <summary>
 /// One run of the game: opens the profile, builds the scene with the host's services and hands it to the windowed or
 /// the headless loop. Returns the process exit code: 0 done, 1 the game could not start (no display, unreadable
@@ -25,10 +28,15 @@ internal delegate void SceneBuilder(Scene scene, GameServices services);
 /// </summary>
 internal static class DesktopApp
 {
-    public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build);
+    public static int Run(LaunchOptions options, TextWriter errors) => Run(options, errors, GameScene.Build, startPicture: GameScene.BuildStartPicture);
 
-    /// <summary>As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of their own.</summary>
-    public static int Run(LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null)
+    /// <summary>
+    /// As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of
+    /// their own. A window shows the picture <paramref name="startPicture"/> makes, if any, as soon as it is open,
+    /// should the scene not be built by then.
+    /// </summary>
+    public static int Run(
+        LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null, StartPictureBuilder? startPicture = null)
     {
         StartupTrace.Mark("main");
         if (options.IconFile is string icon)
@@ -71,10 +79,22 @@ internal static class DesktopApp
 
         using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
         var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
+
+        // The start picture is made meanwhile too: a scene of its own that shares nothing with the game's.
+        var picturing = window == null || startPicture == null ? null : Task.Run(() =>
+        {
+            var picture = new Scene("Start picture");
+            startPicture(picture, VersionText());
+            return picture;
+        });
         string? windowError;
         try
         {
             windowError = window?.Open(assetsDirectory);
+            if (windowError == null && picturing != null && !preparing!.IsCompleted)
+            {
+                window!.ShowPicture(picturing.GetAwaiter().GetResult());
+            }
         }
         catch
         {

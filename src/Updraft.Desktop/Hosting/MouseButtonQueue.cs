@@ -23,15 +23,24 @@ internal static unsafe class MouseButtonQueue
     private static readonly List<(bool Down, Vector2 Position)> events = new(16);
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;
 
+    private static Task<nint[]?>? lookup;
+
     /// <summary>True once the callback is set on the current window.</summary>
     public static bool Installed { get; private set; }
+
+    /// <summary>
+    /// Starts reading where the library keeps the function that sets the callback (its file is read for that,
+    /// some milliseconds) on a pool thread, so that <see cref="Install"/> need not wait for it; the library must be
+    /// loaded (any Raylib call loads it). Returns at once.
+    /// </summary>
+    public static void LookUpAhead() => lookup ??= Task.Run(LookUp);
 
     /// <summary>Sets the callback on the window just opened. Call after each window is opened, on the main thread.</summary>
     public static bool Install()
     {
         Installed = false;
         events.Clear();
-        var found = NativeSymbols.Find("libraylib.so", "PollInputEvents", "glfwSetMouseButtonCallback");
+        var found = lookup != null ? lookup.GetAwaiter().GetResult() : LookUp();
         if (found == null)
         {
             return false;
@@ -56,6 +65,8 @@ internal static unsafe class MouseButtonQueue
         Installed = true;
         return true;
     }
+
+    private static nint[]? LookUp() => NativeSymbols.Find("libraylib.so", "PollInputEvents", "glfwSetMouseButtonCallback");
 
     /// <summary>Moves the events queued since the last call into <paramref name="into"/> (cleared first).</summary>
     public static void Drain(List<(bool Down, Vector2 Position)> into)

@@ -22,13 +22,17 @@ internal static class StartupTrace
         }
     }
 
+    /// <summary>Called once, on the main thread, right after the first frame of the process is on screen (the start-up bench listens).</summary>
+    public static Action? FirstFrameShown { get; set; }
+
     /// <summary>Notes the first frame put on screen; later calls do nothing.</summary>
     public static void FirstFrame()
     {
-        if (on && !firstFrameSeen)
+        if (!firstFrameSeen)
         {
             firstFrameSeen = true;
             Mark("first-frame");
+            FirstFrameShown?.Invoke();
         }
     }
 }

@@ -22,6 +22,8 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 {
     public const string Title = "Updraft";
 
+    private const int IconSize = 64;
+
     private readonly WindowInput input = new();
     private RaylibAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -75,6 +77,10 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var saved = placementFile.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // Made on other threads while the window opens: the icon's pixels, and where the mouse callback goes.
+        var icon = Task.Run(() => IconArt.Paint(IconSize));
+        MouseButtonQueue.LookUpAhead();
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
         Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
         StartupTrace.Mark("init-window");
@@ -88,7 +94,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         opened = true;
         windowed = CurrentPlacement();
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon();
+        SetIcon(icon.GetAwaiter().GetResult());
         input.Open();
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         if (saved is { } s)
@@ -112,6 +118,30 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             Dispose();
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="picture"/> (a scene of its own, ticked once here and never again) on screen at once, then
+    /// uses the wait for the game's scene to set up what its first frames would otherwise pay for. The window
+    /// must be open.
+    /// </summary>
+    public void ShowPicture(Scene picture)
+    {
+        if (renderer == null)
+        {
+            throw new InvalidOperationException("the window is not open");
+        }
+
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        var stream = InputStream.Of(picture);
+        stream.Post(InputEvent.Resize(new Vector2(width, height)));
+        stream.RunFrame(0f);
+        Raylib.BeginDrawing();
+        renderer.Render(picture, width, height);
+        Raylib.EndDrawing();
+        StartupTrace.FirstFrame();
+        renderer.PrepareMultisampling(width, height);
     }
 
     /// <summary>Runs the opened window until closed, then quits the scene, saves the store and closes the window; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>
@@ -315,13 +345,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         return 0;
     }
 
-    /// <summary>The window's icon, painted at 64 pixels: window managers scale it for their bars and switchers.</summary>
-    private static unsafe void SetIcon()
+    /// <summary>The window's icon, painted at <see cref="IconSize"/> pixels: window managers scale it for their bars and switchers.</summary>
+    private static unsafe void SetIcon(byte[] painted)
     {
-        const int Size = 64;
-        fixed (byte* pixels = IconArt.Paint(Size))
+        fixed (byte* pixels = painted)
         {
-            Raylib.SetWindowIcon(new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

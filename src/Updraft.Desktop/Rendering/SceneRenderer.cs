@@ -60,6 +60,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Where the frame's edges are smoothed, at high quality; null draws straight onto the target. Disposed with the renderer.</summary>
     public MultisampledScreen? Multisampling { get; init; }
 
+    /// <summary>
+    /// Makes the multisampled frame and resolves it once, now, outside any frame: for a moment the window waits
+    /// anyway, so that the next frame does not pay for it (see <see cref="Render"/>). Nothing is shown.
+    /// </summary>
+    public void PrepareMultisampling(int width, int height)
+    {
+        if (Multisampling != null && Multisampling.Begin(width, height))
+        {
+            Rlgl.ClearScreenBuffers();
+            Multisampling.Resolve();
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
     /// <summary>Draw calls the last frame issued.</summary>
     public int DrawCalls { get; private set; }
 

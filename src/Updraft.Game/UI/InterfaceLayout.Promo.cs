@@ -11,8 +11,35 @@ public static partial class InterfaceLayout
     public static PromoPanelController AddPromoPanel(Transform canvas, string version)
     {
         var root = CreatePanelRoot("Promo Panel", canvas, out var container);
-        var c = container.Transform;
+        var (slider, versionText) = AddPromoVisuals(container.Transform);
+        return root.AddComponent(new PromoPanelController
+        {
+            PanelContainer = container,
+            LoadingSlider = slider,
+            BuildVersionText = versionText,
+            Version = version,
+        });
+    }
 
+    /// <summary>
+    /// The start screen as the first frame of a run shows it (bar empty, version written), on a canvas of its own in
+    /// <paramref name="scene"/>: a picture for a host to put on screen while the game's own scene is still being
+    /// built. It has no controller, so it joins no channel and registers no panel; its objects are the start
+    /// screen's own, made by the same code, so the real screen takes over without a visible change.
+    /// </summary>
+    public static void AddStartPicture(Scene scene, string version, int sortOrder)
+    {
+        var canvas = UiFactory.CreateCanvas("Start Picture", sortOrder);
+        CreatePanelRoot("Promo Panel", canvas.Transform, out var container);
+        var (slider, versionText) = AddPromoVisuals(container.Transform);
+        versionText.Content = PromoPanelController.VersionPrefix + version;
+        slider.Value = 0f;
+        container.SetActive(true);
+        scene.Add(canvas.GameObject);
+    }
+
+    private static (Slider Slider, Text Version) AddPromoVisuals(Transform c)
+    {
         CreateBackdrop("Sky", c, Color.White, UiSprites.Sky);
         CreateCloud(c, new Vector2(0.18f, 0.82f), 420, 0.55f);
         CreateCloud(c, new Vector2(0.86f, 0.7f), 360, 0.45f);
@@ -32,13 +59,6 @@ public static partial class InterfaceLayout
         UiStyle.CreateLabel("Loading", c, "LOADING", 40, Color.White, new Vector2(0.5f, 0.335f), new Vector2(600, 60));
 
         var versionText = UiStyle.CreateLabel("Version", c, "", 34, UiStyle.Navy.WithAlpha(0.7f), new Vector2(0.5f, 0.03f), new Vector2(600, 60));
-
-        return root.AddComponent(new PromoPanelController
-        {
-            PanelContainer = container,
-            LoadingSlider = slider,
-            BuildVersionText = versionText,
-            Version = version,
-        });
+        return (slider, versionText);
     }
 }

@@ -24,8 +24,11 @@ public sealed class PromoPanelController : Component, IInterfacePanel
 
     public required Text BuildVersionText { get; init; }
 
+    /// <summary>What the start screen writes in front of the version.</summary>
+    public const string VersionPrefix = "ver.";
+
     /// <summary>Put in front of the version, with no separator: "ver.1.2".</summary>
-    public string BuilVersionPrefixString { get; init; } = "ver.";
+    public string BuilVersionPrefixString { get; init; } = VersionPrefix;
 
     /// <summary>The application's version string.</summary>
     public string Version { get; init; } = "";

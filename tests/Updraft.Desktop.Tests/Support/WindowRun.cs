@@ -21,11 +21,14 @@ internal sealed class WindowRun : IDisposable
 
     public string DisplayName { get; }
 
+    /// <summary>Where the run's profile is kept.</summary>
+    public string ProfileDirectory => temp["profile"];
+
     /// <summary>Runs the app with the scene <paramref name="build"/> makes and the profile in the run's folder; fails the test unless it exits cleanly.</summary>
     public void Run(LaunchOptions options, SceneBuilder build)
     {
         var errors = new StringWriter();
-        int code = DesktopApp.Run(options with { ProfileDirectory = temp["profile"] }, errors, build);
+        int code = DesktopApp.Run(options with { ProfileDirectory = ProfileDirectory }, errors, build);
         Assert.True(code == 0, $"exit code {code}; {errors}");
     }
 
