@@ -33,7 +33,7 @@ internal static class DesktopApp
     /// <summary>
     /// As the game runs, with the scene <paramref name="build"/> makes and, for tests, an output and a quit signal of
     /// their own. A window shows the picture <paramref name="startPicture"/> makes, if any, as soon as it is open,
-    /// should the scene not be built by then.
+    /// until the scene's own first frame.
     /// </summary>
     public static int Run(
         LaunchOptions options, TextWriter errors, SceneBuilder build, TextWriter? output = null, QuitSignal? quitSignal = null, StartPictureBuilder? startPicture = null)
@@ -80,7 +80,8 @@ internal static class DesktopApp
         using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
         var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
 
-        // The start picture is made meanwhile too: a scene of its own that shares nothing with the game's.
+        // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
+        // shows it as soon as it is open (it is the game's first frame, and takes a fraction of the time).
         var picturing = window == null || startPicture == null ? null : Task.Run(() =>
         {
             var picture = new Scene("Start picture");
@@ -91,7 +92,7 @@ internal static class DesktopApp
         try
         {
             windowError = window?.Open(assetsDirectory);
-            if (windowError == null && picturing != null && !preparing!.IsCompleted)
+            if (windowError == null && picturing != null)
             {
                 window!.ShowPicture(picturing.GetAwaiter().GetResult());
             }
@@ -216,9 +217,12 @@ internal static class DesktopApp
     /// </summary>
     private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality)
     {
+        // The sound device takes a while to open: it opens meanwhile, and is waited for before the scene is built.
+        var opening = options.Headless ? null : Task.Run(() => RaylibAudioBackend.TryCreate(options.Mute, errors));
         string version = VersionText();
         if (!RunRecording.TryStart(options, version, dataDirectory, errors, out var recording))
         {
+            opening?.GetAwaiter().GetResult().Dispose();
             return null;
         }
 
@@ -243,6 +247,7 @@ internal static class DesktopApp
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"cannot keep the profile in {profileDirectory}: {e.Message}");
+                opening?.GetAwaiter().GetResult().Dispose();
                 recording.Dispose();
                 return null;
             }
@@ -270,9 +275,9 @@ internal static class DesktopApp
         GameStatics.Reset();
         var scene = new Scene("Updraft");
 
-        // The window plays sound (the device is opened before the scene is built, so every source finds it);
+        // The window plays sound (the device is open before the scene is built, so every source finds it);
         // headless runs keep the silent default.
-        var audio = options.Headless ? null : RaylibAudioBackend.TryCreate(options.Mute, errors);
+        var audio = opening?.GetAwaiter().GetResult();
         if (audio != null)
         {
             scene.Services.Set<IAudioBackend>(audio);

@@ -121,9 +121,8 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     }
 
     /// <summary>
-    /// Puts <paramref name="picture"/> (a scene of its own, ticked once here and never again) on screen at once, then
-    /// uses the wait for the game's scene to set up what its first frames would otherwise pay for. The window
-    /// must be open.
+    /// Puts <paramref name="picture"/> (a scene of its own, ticked once here and never again) on screen at once: it
+    /// stays there until the game's scene draws its first frame. The window must be open.
     /// </summary>
     public void ShowPicture(Scene picture)
     {
@@ -141,7 +140,6 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         renderer.Render(picture, width, height);
         Raylib.EndDrawing();
         StartupTrace.FirstFrame();
-        renderer.PrepareMultisampling(width, height);
     }
 
     /// <summary>Runs the opened window until closed, then quits the scene, saves the store and closes the window; returns the process exit code. Takes over <paramref name="sound"/> and disposes it.</summary>

@@ -16,6 +16,8 @@ namespace Updraft.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const int StraightFrames = 2;
+
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly List<IRenderPass> worldPasses = [];
@@ -60,20 +62,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Where the frame's edges are smoothed, at high quality; null draws straight onto the target. Disposed with the renderer.</summary>
     public MultisampledScreen? Multisampling { get; init; }
 
-    /// <summary>
-    /// Makes the multisampled frame and resolves it once, now, outside any frame: for a moment the window waits
-    /// anyway, so that the next frame does not pay for it (see <see cref="Render"/>). Nothing is shown.
-    /// </summary>
-    public void PrepareMultisampling(int width, int height)
-    {
-        if (Multisampling != null && Multisampling.Begin(width, height))
-        {
-            Rlgl.ClearScreenBuffers();
-            Multisampling.Resolve();
-            Rlgl.DrawRenderBatchActive();
-        }
-    }
-
     /// <summary>Draw calls the last frame issued.</summary>
     public int DrawCalls { get; private set; }
 
@@ -88,9 +76,10 @@ internal sealed class SceneRenderer : IDisposable
         view.DrawCalls = 0;
         RenderTargetCameras(scene);
 
-        // The first frame goes straight to the target: a GL's first multisampled frame and resolve can take tens of
-        // milliseconds (a software renderer compiles its blit then), which the first picture should not wait for.
-        bool sampled = frame > 1 && !LowQuality && Multisampling != null && Multisampling.Begin(width, height);
+        // The first frames (the start picture, and the game's own first frame) go straight to the target: a GL's
+        // first multisampled frame and resolve can take tens of milliseconds (a software renderer compiles its blit
+        // then), which the first pictures should not wait for.
+        bool sampled = frame > StraightFrames && !LowQuality && Multisampling != null && Multisampling.Begin(width, height);
         var camera = Camera.MainOf(scene);
         view.Set(scene, camera, width, height, frame);
         Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
