@@ -66,6 +66,7 @@ internal static class DesktopApp
         // The window's picture quality: the command line's, else the one chosen last time in the settings window.
         var qualityFile = new QualityFile(UserDirectories.State(), errors);
         var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
+        var levels = MachineSoundLevels(options, new OptionsFile(UserDirectories.State(), errors));
 
         // The window opens on this thread while another makes everything else the first frame needs (the recording,
         // the profile, the sound device, the scene): the window touches none of them, they touch no window, and the
@@ -78,7 +79,7 @@ internal static class DesktopApp
         }
 
         using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
-        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
+        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
         // shows it as soon as it is open (it is the game's first frame, and takes a fraction of the time).
@@ -104,7 +105,7 @@ internal static class DesktopApp
             throw;
         }
 
-        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality) : preparing.GetAwaiter().GetResult();
+        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels) : preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("scene");
         if (start == null)
         {
@@ -212,10 +213,32 @@ internal static class DesktopApp
     private sealed record Start(Scene Scene, IPreferenceStore Store, RunRecording Recording, RaylibAudioBackend? Audio);
 
     /// <summary>
+    /// The volume levels the settings window starts from and saves into: this machine's, kept in its options file,
+    /// for a window played by hand. A headless run, a replay and a run that reports its state hash play at full
+    /// levels and keep nothing, so that what they draw and leave behind does not hang on this machine's choices.
+    /// </summary>
+    private static SoundLevels MachineSoundLevels(LaunchOptions options, OptionsFile file)
+    {
+        if (options.Headless || options.Replay != null || options.StateHash)
+        {
+            return new SoundLevels();
+        }
+
+        var stored = file.Load();
+        return new SoundLevels
+        {
+            Master = stored.MasterVolume,
+            Music = stored.MusicVolume,
+            Effects = stored.EffectsVolume,
+            Saved = l => file.Save(file.Load() with { MasterVolume = l.Master, MusicVolume = l.Music, EffectsVolume = l.Effects }),
+        };
+    }
+
+    /// <summary>
     /// Opens the recording, the profile and the sound device and builds the scene; null (and said on
     /// <paramref name="errors"/>) when the run cannot start, with nothing left open.
     /// </summary>
-    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality)
+    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality, SoundLevels levels)
     {
         // The sound device takes a while to open: it opens meanwhile, and is waited for before the scene is built.
         var opening = options.Headless ? null : Task.Run(() => RaylibAudioBackend.TryCreate(options.Mute, errors));
@@ -262,6 +285,7 @@ internal static class DesktopApp
         var services = new GameServices
         {
             PictureQuality = quality,
+            SoundLevels = levels,
             Store = store,
             AssetsDirectory = assetsDirectory,
             DataDirectory = dataDirectory,

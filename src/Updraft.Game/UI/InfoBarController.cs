@@ -1,5 +1,6 @@
 using System.Globalization;
 using Updraft.Engine;
+using Updraft.Engine.Audio;
 using Updraft.Engine.Tweening;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
@@ -11,8 +12,10 @@ namespace Updraft.Game.UI;
 /// The strip over the main menu and the shop: the coin bank and the settings button, which opens a window of
 /// switches. The switches only hold pending values here; save writes them into the profile, applies them to the
 /// sound and vibration switches and restarts the melody when music is on. Closing without saving leaves the
-/// profile as it was, and the next opening sets the switches back to it. The bar is not a registered panel:
-/// it follows the requests alone itself and shows only for the main menu and the shop.
+/// profile as it was, and the next opening sets the switches back to it. The volume sliders are heard at once,
+/// as they move (a level is judged by ear); save keeps them in the host's <see cref="SoundLevels"/>, and closing
+/// without saving sets the sound back to the kept levels. The bar is not a registered panel: it follows the
+/// requests alone itself and shows only for the main menu and the shop.
 /// </summary>
 public sealed class InfoBarController : Component
 {
@@ -25,6 +28,7 @@ public sealed class InfoBarController : Component
     private bool isSoundOn = true;
     private bool isVibrationOn = true;
     private bool isHighQuality = true;
+    private AudioMix mix = null!;
 
     public InfoBarController()
     {
@@ -56,6 +60,18 @@ public sealed class InfoBarController : Component
     /// <summary>The host's picture quality the quality switch shows and sets; not part of the profile.</summary>
     public PictureQuality? PictureQuality { get; init; }
 
+    /// <summary>The kept volume levels, which the sliders show when the window opens and save writes.</summary>
+    public required SoundLevels Levels { get; init; }
+
+    public required Slider MasterVolume { get; init; }
+
+    public required Slider MusicVolume { get; init; }
+
+    public required Slider EffectsVolume { get; init; }
+
+    /// <summary>The percentages beside the master, music and effects sliders, in that order.</summary>
+    public required Text[] VolumeLabels { get; init; }
+
     public required Button SaveButton { get; init; }
 
     /// <summary>The window's root: active while the window is open (and while it closes).</summary>
@@ -80,8 +96,11 @@ public sealed class InfoBarController : Component
     /// <summary>True from the settings button until close or save starts to close the window.</summary>
     public bool IsSettingsOpen { get; private set; }
 
+    /// <summary>The kept levels are what is heard from the start.</summary>
     protected override void OnCreate()
     {
+        mix = AudioMix.Of(Scene);
+        Levels.ApplyTo(mix);
         SettingsDisplayStatus(false);
         PrepareButtons();
     }
@@ -153,6 +172,12 @@ public sealed class InfoBarController : Component
             QualityButton.OnValueChanged.RemoveAllListeners();
             QualityButton.OnValueChanged.AddListener(OnQualityChanged);
         }
+        foreach (var slider in (ReadOnlySpan<Slider>)[MasterVolume, MusicVolume, EffectsVolume])
+        {
+            slider.OnValueChanged.RemoveAllListeners();
+            slider.OnValueChanged.AddListener(OnVolumeChanged);
+        }
+
         SaveButton.OnClick.RemoveAllListeners();
         SaveButton.OnClick.AddListener(OnSave);
     }
@@ -195,6 +220,11 @@ public sealed class InfoBarController : Component
             QualityButton.IsOn = PictureQuality.High;
             isHighQuality = PictureQuality.High;
         }
+
+        MasterVolume.SetValueWithoutNotify(Levels.Master);
+        MusicVolume.SetValueWithoutNotify(Levels.Music);
+        EffectsVolume.SetValueWithoutNotify(Levels.Effects);
+        ShowVolumes();
     }
 
     /// <summary>Writes the pending values into the profile and applies them (which stores the profile).</summary>
@@ -205,6 +235,7 @@ public sealed class InfoBarController : Component
         player.SetVibrationtatus(isVibrationOn);
         player.SetMusicStatus(isMusicOn);
         PlayerStorageSO.ApplyPlayerSettings();
+        SaveVolumes();
         if (PictureQuality != null && PictureQuality.High != isHighQuality)
         {
             PictureQuality.High = isHighQuality;
@@ -219,6 +250,40 @@ public sealed class InfoBarController : Component
 
         GetSettings();
     }
+
+    private void SaveVolumes()
+    {
+        int master = (int)MasterVolume.Value;
+        int music = (int)MusicVolume.Value;
+        int effects = (int)EffectsVolume.Value;
+        if (master == Levels.Master && music == Levels.Music && effects == Levels.Effects)
+        {
+            return;
+        }
+
+        Levels.Master = master;
+        Levels.Music = music;
+        Levels.Effects = effects;
+        Levels.ApplyTo(mix);
+        Levels.Saved?.Invoke(Levels);
+    }
+
+    /// <summary>A slider moved: the new levels are heard at once, and kept only by save.</summary>
+    private void OnVolumeChanged(float value)
+    {
+        SoundLevels.Apply(mix, (int)MasterVolume.Value, (int)MusicVolume.Value, (int)EffectsVolume.Value);
+        ShowVolumes();
+    }
+
+    private void ShowVolumes()
+    {
+        ShowPercent(VolumeLabels[0], MasterVolume);
+        ShowPercent(VolumeLabels[1], MusicVolume);
+        ShowPercent(VolumeLabels[2], EffectsVolume);
+    }
+
+    private static void ShowPercent(Text label, Slider slider) =>
+        label.Content = ((int)slider.Value).ToString(CultureInfo.InvariantCulture) + "%";
 
     private void TakeWindowAway()
     {
@@ -235,9 +300,11 @@ public sealed class InfoBarController : Component
         SettingsDisplayStatus(true);
     }
 
+    /// <summary>Closing without saving puts the kept levels back, as it leaves the profile as it was.</summary>
     private void OnCloseSettings()
     {
         Click();
+        Levels.ApplyTo(mix);
         SettingsDisplayStatus(false);
     }
 

@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's page as the fixture's build sets it.</summary>
     public const string StorePageUrl = "https://updraft.test/rate";
 
-    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null)
+    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null, Updraft.Game.Sound.SoundLevels? soundLevels = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (storedProfile != null)
@@ -42,6 +42,7 @@ public sealed class GameFixture : IDisposable
             WallClock = WallClock,
             Log = Log.Add,
             PictureQuality = pictureQuality,
+            SoundLevels = soundLevels ?? new Updraft.Game.Sound.SoundLevels(),
         };
         Host = new HeadlessHost(scene => GameScene.Build(scene, services, Content), resetStatics: GameStatics.Reset);
     }
