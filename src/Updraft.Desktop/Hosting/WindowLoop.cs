@@ -288,6 +288,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
+            input.DrawFocusRing();
             input.DrawCrosshair();
             statistics.Draw(recorder.Statistics, scene, renderer.DrawCalls);
             if (last && options.Screenshot != null)

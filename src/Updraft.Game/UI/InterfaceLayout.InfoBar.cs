@@ -153,7 +153,7 @@ public static partial class InterfaceLayout
         var r = AddRowStart(card, top, label, icon, 120, 46, 230);
         const float knob = 70f;
         var hit = UiFactory.CreateImage(name, r, Color.White.WithAlpha(0f));
-        UiFactory.RectOf(hit).Place(new Vector2(0f, 0.5f), new Vector2(250, 110), new Vector2(330, 0));
+        UiFactory.RectOf(hit).Place(new Vector2(0f, 0.5f), new Vector2(260, 110), new Vector2(290, 0));
         var track = UiFactory.CreateImage("Track", hit.Transform, Color.FromHex("#C9D3E0"));
         track.RaycastTarget = false;
         track.CornerRadius = 14;
