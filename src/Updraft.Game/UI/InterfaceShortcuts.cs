@@ -34,6 +34,9 @@ public sealed class InterfaceShortcuts : Component
     private Action<Vector2> navigate = null!;
     private Action<int> cycle = null!;
 
+    /// <summary>The focus follows its element in the pause window too, over the frozen game.</summary>
+    public InterfaceShortcuts() => UpdatesWhileFrozen = true;
+
     protected override void OnCreate()
     {
         input = UiInput.Of(Scene);
@@ -59,7 +62,7 @@ public sealed class InterfaceShortcuts : Component
     }
 
     /// <summary>Keeps the ring on its element as the element moves, and takes it away once the element is gone from view.</summary>
-    protected override void OnLateUpdate()
+    protected override void OnUpdate()
     {
         if (input.Focused is not { } focused)
         {

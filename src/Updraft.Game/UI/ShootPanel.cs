@@ -37,6 +37,9 @@ public sealed partial class ShootPanel : IPointerDownHandler
     /// <summary>True while presses reach the surface.</summary>
     public bool AcceptsTaps => InputImage.RaycastTarget;
 
+    /// <summary>The free-aim state is kept while the game is frozen too, when the pause window covers the surface.</summary>
+    public ShootPanel() => UpdatesWhileFrozen = true;
+
     /// <summary>The tap-to-shoot caption's words, which name the device the player used last.</summary>
     public Text? TapToShootText { get; init; }
 
@@ -52,17 +55,21 @@ public sealed partial class ShootPanel : IPointerDownHandler
     }
 
     /// <summary>
-    /// A crosshair while the pointer is over the surface and a press there would shoot; the arrow otherwise. The
-    /// screen is a free aiming surface while nothing lies over the middle of the surface (the pause window does),
-    /// also between nodes, so the aim can be set before shooting opens.
+    /// The screen is a free aiming surface while nothing lies over the middle of the surface (the pause window
+    /// does), also between nodes, so the aim can be set before shooting opens. The caption names the device.
     /// </summary>
+    protected override void OnUpdate()
+    {
+        var middle = input.Raycast(Scene.ScreenSize * 0.5f);
+        input.FreeAim = middle == null || middle == InputImage.GameObject;
+        ShowPrompt(input.Device);
+    }
+
+    /// <summary>A crosshair while the pointer is over the surface and a press there would shoot; the arrow otherwise.</summary>
     protected override void OnLateUpdate()
     {
         bool aiming = AcceptsTaps && input.Raycast(input.PointerPosition) == InputImage.GameObject;
         input.Cursor = aiming ? CursorShape.Crosshair : CursorShape.Arrow;
-        var middle = input.Raycast(Scene.ScreenSize * 0.5f);
-        input.FreeAim = middle == null || middle == InputImage.GameObject;
-        ShowPrompt(input.Device);
     }
 
     /// <summary>
