@@ -66,7 +66,9 @@ internal static class DesktopApp
         // The window's picture quality: the command line's, else the one chosen last time in the settings window.
         var qualityFile = new QualityFile(UserDirectories.State(), errors);
         var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
-        var levels = MachineSoundLevels(options, new OptionsFile(UserDirectories.State(), errors));
+        var optionsFile = new OptionsFile(UserDirectories.State(), errors);
+        var levels = MachineSoundLevels(options, optionsFile);
+        var motion = MachineMotion(options, optionsFile);
 
         // The window opens on this thread while another makes everything else the first frame needs (the recording,
         // the profile, the sound device, the scene): the window touches none of them, they touch no window, and the
@@ -79,7 +81,7 @@ internal static class DesktopApp
         }
 
         using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
-        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels));
+        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
         // shows it as soon as it is open (it is the game's first frame, and takes a fraction of the time).
@@ -105,7 +107,7 @@ internal static class DesktopApp
             throw;
         }
 
-        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels) : preparing.GetAwaiter().GetResult();
+        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion) : preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("scene");
         if (start == null)
         {
@@ -219,7 +221,7 @@ internal static class DesktopApp
     /// </summary>
     private static SoundLevels MachineSoundLevels(LaunchOptions options, OptionsFile file)
     {
-        if (options.Headless || options.Replay != null || options.StateHash)
+        if (!KeepsMachineOptions(options))
         {
             return new SoundLevels();
         }
@@ -234,11 +236,29 @@ internal static class DesktopApp
         };
     }
 
+    /// <summary>The reduced-motion choice, kept in the options file by the same runs as the volume levels.</summary>
+    private static MotionSetting MachineMotion(LaunchOptions options, OptionsFile file)
+    {
+        if (!KeepsMachineOptions(options))
+        {
+            return new MotionSetting();
+        }
+
+        return new MotionSetting
+        {
+            Reduced = file.Load().ReducedMotion,
+            Changed = reduced => file.Save(file.Load() with { ReducedMotion = reduced }),
+        };
+    }
+
+    /// <summary>A window played by hand reads and writes the options file; a headless run, a replay and a state-hash run do not.</summary>
+    private static bool KeepsMachineOptions(LaunchOptions options) => !options.Headless && options.Replay == null && !options.StateHash;
+
     /// <summary>
     /// Opens the recording, the profile and the sound device and builds the scene; null (and said on
     /// <paramref name="errors"/>) when the run cannot start, with nothing left open.
     /// </summary>
-    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality, SoundLevels levels)
+    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality, SoundLevels levels, MotionSetting motion)
     {
         // The sound device takes a while to open: it opens meanwhile, and is waited for before the scene is built.
         var opening = options.Headless ? null : Task.Run(() => RaylibAudioBackend.TryCreate(options.Mute, errors));
@@ -286,6 +306,7 @@ internal static class DesktopApp
         {
             PictureQuality = quality,
             SoundLevels = levels,
+            Motion = motion,
             Store = store,
             AssetsDirectory = assetsDirectory,
             DataDirectory = dataDirectory,

@@ -5,7 +5,7 @@ namespace Updraft.Desktop.Hosting;
 /// <summary>
 /// Remembers the settings window's choices that belong to this machine rather than to the player (so not in the
 /// profile), in <c>options.json</c> beside the window's placement: the master, music and effects volumes in whole
-/// percent. Each member is read on its own: one that is missing, of the wrong type or out of range keeps its
+/// percent and the reduced-motion switch. Each member is read on its own: one that is missing, of the wrong type or out of range keeps its
 /// default, and a missing or unreadable file gives every default. A failed write is reported and otherwise ignored.
 /// </summary>
 internal sealed class OptionsFile(string directory, TextWriter errors)
@@ -26,6 +26,7 @@ internal sealed class OptionsFile(string directory, TextWriter errors)
                 json.WriteNumber("masterVolume", o.MasterVolume);
                 json.WriteNumber("musicVolume", o.MusicVolume);
                 json.WriteNumber("effectsVolume", o.EffectsVolume);
+                json.WriteBoolean("reducedMotion", o.ReducedMotion);
             },
             errors,
             "the sound and display options");
@@ -42,7 +43,8 @@ internal sealed class OptionsFile(string directory, TextWriter errors)
         return new MachineOptions(
             Percent(root, "masterVolume", d.MasterVolume),
             Percent(root, "musicVolume", d.MusicVolume),
-            Percent(root, "effectsVolume", d.EffectsVolume));
+            Percent(root, "effectsVolume", d.EffectsVolume),
+            root.TryGetProperty("reducedMotion", out var calm) && calm.ValueKind is JsonValueKind.True or JsonValueKind.False ? calm.GetBoolean() : d.ReducedMotion);
     }
 
     private static int Percent(JsonElement root, string name, int fallback) =>

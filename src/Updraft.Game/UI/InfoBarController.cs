@@ -28,6 +28,7 @@ public sealed class InfoBarController : Component
     private bool isSoundOn = true;
     private bool isVibrationOn = true;
     private bool isHighQuality = true;
+    private bool isReducedMotion;
     private AudioMix mix = null!;
 
     public InfoBarController()
@@ -53,6 +54,12 @@ public sealed class InfoBarController : Component
     public required Toggle SoundButton { get; init; }
 
     public required Toggle VibrationButton { get; init; }
+
+    /// <summary>The REDUCED MOTION switch, which shows and sets <see cref="Motion"/>.</summary>
+    public required Toggle ReducedMotionButton { get; init; }
+
+    /// <summary>The host's reduced-motion choice; not part of the profile.</summary>
+    public required MotionSetting Motion { get; init; }
 
     /// <summary>The picture-quality switch, there when the host offers <see cref="PictureQuality"/>.</summary>
     public Toggle? QualityButton { get; init; }
@@ -167,6 +174,8 @@ public sealed class InfoBarController : Component
         SoundButton.OnValueChanged.AddListener(OnSoundChanged);
         VibrationButton.OnValueChanged.RemoveAllListeners();
         VibrationButton.OnValueChanged.AddListener(OnVibrationChanged);
+        ReducedMotionButton.OnValueChanged.RemoveAllListeners();
+        ReducedMotionButton.OnValueChanged.AddListener(OnReducedMotionChanged);
         if (QualityButton != null)
         {
             QualityButton.OnValueChanged.RemoveAllListeners();
@@ -215,6 +224,8 @@ public sealed class InfoBarController : Component
         MusicButton.IsOn = player.IsMusicOn;
         SoundButton.IsOn = player.IsSoundOn;
         VibrationButton.IsOn = player.IsVibrationcOn;
+        ReducedMotionButton.IsOn = Motion.Reduced;
+        isReducedMotion = Motion.Reduced;
         if (QualityButton != null && PictureQuality != null)
         {
             QualityButton.IsOn = PictureQuality.High;
@@ -236,6 +247,12 @@ public sealed class InfoBarController : Component
         player.SetMusicStatus(isMusicOn);
         PlayerStorageSO.ApplyPlayerSettings();
         SaveVolumes();
+        if (Motion.Reduced != isReducedMotion)
+        {
+            Motion.Reduced = isReducedMotion;
+            Motion.Changed?.Invoke(isReducedMotion);
+        }
+
         if (PictureQuality != null && PictureQuality.High != isHighQuality)
         {
             PictureQuality.High = isHighQuality;
@@ -324,6 +341,12 @@ public sealed class InfoBarController : Component
     {
         Click();
         isVibrationOn = value;
+    }
+
+    private void OnReducedMotionChanged(bool value)
+    {
+        Click();
+        isReducedMotion = value;
     }
 
     private void OnQualityChanged(bool value)

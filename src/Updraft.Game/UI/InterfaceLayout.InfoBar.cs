@@ -18,13 +18,15 @@ public static partial class InterfaceLayout
     private const float SectionGap = 20f;
     private const float SettingsFooter = 270f;
     private const float RowWidth = 740f;
+    private const float SliderLeft = 290f;
+    private const float SliderWidth = 260f;
 
     /// <summary>
     /// The info bar across the top of the window (the coin bank at the left edge, the settings button at the
     /// right), and the settings window it opens: a card over a dimmed screen with the three volume sliders, then
     /// the switch rows. The card grows with its rows; a further switch is one more entry in <c>rows</c>.
     /// </summary>
-    public static InfoBarController AddInfoBar(Transform canvas, PlayerStorage playerStorage, GameStorage gameStorage, SoundLevels levels, PictureQuality? quality = null)
+    public static InfoBarController AddInfoBar(Transform canvas, PlayerStorage playerStorage, GameStorage gameStorage, SoundLevels levels, MotionSetting motion, PictureQuality? quality = null)
     {
         var root = CreateStretched("Info Bar", canvas).GameObject;
         var bar = CreateStretched("Container", root.Transform);
@@ -60,6 +62,7 @@ public static partial class InterfaceLayout
             ("musicButton", "MUSIC", UiIcons.Note),
             ("soundButton", "SOUND", UiIcons.Speaker),
             ("vibrationButton", "VIBRATION", UiIcons.Vibration),
+            ("reducedMotionButton", "REDUCED MOTION", UiIcons.Calm),
         };
         if (quality != null)
         {
@@ -96,6 +99,7 @@ public static partial class InterfaceLayout
             switches[i] = AddSwitchRow(k, top, rows[i].Name, rows[i].Label, rows[i].Icon);
         }
 
+        switches[3].SetIsOnWithoutNotify(motion.Reduced);
         var save = UiStyle.CreatePrimaryButton("saveButton", k, "SAVE", new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 60));
         var body = UiFactory.RectOf(card);
         body.Scale = Vector2.Zero;
@@ -111,7 +115,9 @@ public static partial class InterfaceLayout
             MusicButton = switches[0],
             SoundButton = switches[1],
             VibrationButton = switches[2],
-            QualityButton = quality != null ? switches[3] : null,
+            ReducedMotionButton = switches[3],
+            Motion = motion,
+            QualityButton = quality != null ? switches[4] : null,
             PictureQuality = quality,
             Levels = levels,
             MasterVolume = sliders[0].Slider,
@@ -133,7 +139,8 @@ public static partial class InterfaceLayout
     /// </summary>
     private static Toggle AddSwitchRow(Transform card, float top, string name, string label, Texture2D icon)
     {
-        var r = AddRowStart(card, top, label, icon, 140, 58, 380);
+        // A long caption is set smaller, so that it stays clear of the switch.
+        var r = AddRowStart(card, top, label, icon, 140, MathF.Min(58f, 600f / label.Length), 380);
 
         var hit = UiFactory.CreateImage(name, r, Color.White.WithAlpha(0f));
         var size = new Vector2(230, 108);
@@ -153,7 +160,7 @@ public static partial class InterfaceLayout
         var r = AddRowStart(card, top, label, icon, 120, 46, 230);
         const float knob = 70f;
         var hit = UiFactory.CreateImage(name, r, Color.White.WithAlpha(0f));
-        UiFactory.RectOf(hit).Place(new Vector2(0f, 0.5f), new Vector2(260, 110), new Vector2(290, 0));
+        UiFactory.RectOf(hit).Place(new Vector2(0f, 0.5f), new Vector2(SliderWidth, 110), new Vector2(SliderLeft, 0));
         var track = UiFactory.CreateImage("Track", hit.Transform, Color.FromHex("#C9D3E0"));
         track.RaycastTarget = false;
         track.CornerRadius = 14;
@@ -172,7 +179,7 @@ public static partial class InterfaceLayout
         dot.RaycastTarget = false;
         dot.CornerRadius = 13;
         UiFactory.RectOf(dot).Place(Center, new Vector2(26, 26));
-        var percent = UiStyle.CreateLabel("Percent", hit.Transform, "100%", 46, UiStyle.Navy, new Vector2(1f, 0.5f), new Vector2(115, 100), new Vector2(125, 0));
+        var percent = UiStyle.CreateLabel("Percent", hit.Transform, "100%", 46, UiStyle.Navy, new Vector2(1f, 0.5f), new Vector2(115, 100), new Vector2(RowWidth - SliderLeft - SliderWidth, 0));
         percent.Alignment = UiAlignment.MiddleRight;
         var slider = hit.GameObject.AddComponent(new Slider { FillRect = fillRect, Handle = handleRect, MaxValue = SoundLevels.Full, WholeNumbers = true, Draggable = true });
         slider.SetValueWithoutNotify(SoundLevels.Full);

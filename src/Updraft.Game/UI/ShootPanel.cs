@@ -125,13 +125,14 @@ public sealed partial class ShootPanel : IPointerDownHandler
     }
 
     /// <summary>
-    /// Pulses the tap-to-shoot caption out to 1.5 and back (in-sine, 2 s each way, endlessly). A new start replaces
-    /// the pulse of an earlier one, from the caption's rest scale.
+    /// Pulses the tap-to-shoot caption out to 1.5 and back (in-sine, 2 s each way, endlessly; gently, with reduced
+    /// motion). A new start replaces the pulse of an earlier one, from the caption's rest scale.
     /// </summary>
     public void RunAnimation()
     {
         captionPulse?.Kill();
         TapToShootTXTPanel.Scale = System.Numerics.Vector2.One;
-        captionPulse = TapToShootTXTPanel.Transform.DoScale(1.5f, 2f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
+        var motion = MotionSetting.Of(Scene);
+        captionPulse = TapToShootTXTPanel.Transform.DoScale(motion.PulseTo, motion.PulseFor).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

@@ -19,6 +19,7 @@ public static class UiIcons
     private static Texture2D? padlock;
     private static Texture2D? star;
     private static Texture2D? cross;
+    private static Texture2D? calm;
 
     public static Texture2D Gear => gear ??= Paint("Gear icon", GearShape);
 
@@ -33,6 +34,9 @@ public static class UiIcons
     public static Texture2D Star => star ??= Paint("Star icon", StarShape);
 
     public static Texture2D Cross => cross ??= Paint("Close icon", CrossShape);
+
+    /// <summary>Three gentle waves: motion calmed down.</summary>
+    public static Texture2D Calm => calm ??= Paint("Calm icon", CalmShape);
 
     private static Texture2D Paint(string name, Func<Vector2, float> shape)
     {
@@ -82,6 +86,20 @@ public static class UiIcons
         float cone = MathF.Max(MathF.Max(-(p.X + 0.45f), p.X - 0.08f), MathF.Abs(p.Y) - (0.24f + ((p.X + 0.45f) * 1.15f)));
         float waves = MathF.Min(Arc(p, new Vector2(0.05f, 0f), 0.42f, 0.07f), Arc(p, new Vector2(0.05f, 0f), 0.72f, 0.07f));
         return MathF.Min(MathF.Min(box, cone), waves);
+    }
+
+    private static float CalmShape(Vector2 p)
+    {
+        float waves = float.MaxValue;
+        for (int i = -1; i <= 1; i++)
+        {
+            // A low sine stroke with round ends; the slope is small, so the vertical gap is close to the distance.
+            float x = Math.Clamp(p.X, -0.62f, 0.62f);
+            float y = (i * 0.42f) + (0.1f * MathF.Sin(x * 5.2f));
+            waves = MathF.Min(waves, Vector2.Distance(p, new Vector2(x, y)) - 0.085f);
+        }
+
+        return waves;
     }
 
     private static float VibrationShape(Vector2 p)

@@ -53,13 +53,13 @@ public class KeyboardFocusTests
         Assert.Equal("saveButton", FocusedName(ui));
 
         var path = new List<string?>();
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 8; i++)
         {
             ui.Input.PressNavigate(up);
             path.Add(FocusedName(ui));
         }
 
-        Assert.Equal(["vibrationButton", "soundButton", "musicButton", "effectsVolume", "musicVolume", "masterVolume", "closeSettingsButton"], path);
+        Assert.Equal(["reducedMotionButton", "vibrationButton", "soundButton", "musicButton", "effectsVolume", "musicVolume", "masterVolume", "closeSettingsButton"], path);
 
         // Past the top row there is nothing further up: the focus stays.
         ui.Input.PressNavigate(up);

@@ -291,4 +291,56 @@ public class SettingsTests
 
         Assert.Null(MelodyVolume(ui));
     }
+
+    [Theory]
+    [InlineData(false, "save", true)]
+    [InlineData(true, "save", false)]
+    [InlineData(false, "close", false)]
+    public void TheReducedMotionSwitch_ShowsTheHostsChoice_AndOnlyASaveChangesIt_OutsideTheProfile(bool reduced, string ending, bool expected)
+    {
+        var motion = new MotionSetting { Reduced = reduced };
+        var changes = new List<bool>();
+        motion.Changed = changes.Add;
+        using var ui = new UiGame(motion: motion);
+        ui.RunToMainMenu();
+        var clicks = ui.Game.Host.Record(SoundManager.PlaySomeSoundOnce);
+        var bar = Open(ui);
+        Assert.Equal(reduced, bar.ReducedMotionButton.IsOn);
+        Assert.Single(clicks.Values);
+
+        ui.Click(bar.ReducedMotionButton);
+        ui.Click(ending == "save" ? bar.SaveButton : bar.CloseSettingsButton);
+        ui.RunFrames(WindowFrames);
+
+        Assert.Equal(expected, motion.Reduced);
+        Assert.Equal(expected == reduced ? [] : [expected], changes);
+        Assert.DoesNotContain("motion", ui.Game.Store.GetString("_playerSave", ""), StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(false, 1.45f)]
+    [InlineData(true, 1.07f)]
+    public void ReducedMotion_CalmsTheTitlesAndTheCaptionsPulse(bool reduced, float bound)
+    {
+        using var ui = new UiGame(motion: new MotionSetting { Reduced = reduced });
+        ui.RunToMainMenu();
+        float title = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            ui.RunFrames(1);
+            title = MathF.Max(title, ui.Main.TextUI.Scale.X);
+        }
+
+        ui.StartLevelByHand();
+        float caption = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            ui.RunFrames(1);
+            caption = MathF.Max(caption, ui.Shoot.TapToShootTXTPanel.Scale.X);
+        }
+
+        Assert.Equal(reduced, title < bound);
+        Assert.Equal(reduced, caption < bound);
+        Assert.True(title > 1.01f && caption > 1.01f, "the pulse still breathes");
+    }
 }
