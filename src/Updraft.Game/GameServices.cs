@@ -40,6 +40,9 @@ public sealed class GameServices
     /// <summary>The volume levels the settings window shows and sets; the host keeps them where it keeps its own settings.</summary>
     public Sound.SoundLevels SoundLevels { get; init; } = new();
 
+    /// <summary>The window's fullscreen and vsync switches, for the settings window; null where the host has no window.</summary>
+    public UI.DisplaySetting? Display { get; init; }
+
     /// <summary>The reduced-motion choice the settings window shows and sets; the host keeps it with its own settings.</summary>
     public UI.MotionSetting Motion { get; init; } = new();
 

@@ -80,8 +80,12 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
-        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion));
+        var stored = KeepsMachineOptions(options) ? optionsFile.Load() : MachineOptions.Defaults;
+        var display = windowed ? new DisplaySetting { Fullscreen = stored.Fullscreen, Vsync = stored.Vsync } : null;
+        using var window = windowed
+            ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, Display = display, OptionsFile = KeepsMachineOptions(options) ? optionsFile : null }
+            : null;
+        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion, display));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
         // shows it as soon as it is open (it is the game's first frame, and takes a fraction of the time).
@@ -107,7 +111,7 @@ internal static class DesktopApp
             throw;
         }
 
-        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion) : preparing.GetAwaiter().GetResult();
+        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion, display) : preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("scene");
         if (start == null)
         {
@@ -258,7 +262,7 @@ internal static class DesktopApp
     /// Opens the recording, the profile and the sound device and builds the scene; null (and said on
     /// <paramref name="errors"/>) when the run cannot start, with nothing left open.
     /// </summary>
-    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality, SoundLevels levels, MotionSetting motion)
+    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality, SoundLevels levels, MotionSetting motion, DisplaySetting? display)
     {
         // The sound device takes a while to open: it opens meanwhile, and is waited for before the scene is built.
         var opening = options.Headless ? null : Task.Run(() => RaylibAudioBackend.TryCreate(options.Mute, errors));
@@ -307,6 +311,7 @@ internal static class DesktopApp
             PictureQuality = quality,
             SoundLevels = levels,
             Motion = motion,
+            Display = display,
             Store = store,
             AssetsDirectory = assetsDirectory,
             DataDirectory = dataDirectory,

@@ -5,6 +5,7 @@ using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
 using Updraft.Engine.Input;
+using Updraft.Game.UI;
 using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Hosting;
@@ -39,6 +40,16 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     public Game.UI.PictureQuality? Quality { get; init; }
 
     public QualityFile? QualityFile { get; init; }
+
+    /// <summary>
+    /// The FULLSCREEN and VSYNC switches the settings window shows: the window opens as they say (fullscreen on the
+    /// monitor its placement puts it on), a save applies a change at once, and F11 or Alt+Enter keeps
+    /// <see cref="DisplaySetting.Fullscreen"/> in step. <c>--fps</c> sets the pace whatever the VSYNC switch says.
+    /// </summary>
+    public DisplaySetting? Display { get; init; }
+
+    /// <summary>Where the switches are remembered, with whether the run ended in fullscreen; null for a run that keeps nothing.</summary>
+    public OptionsFile? OptionsFile { get; init; }
 
     /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends; set before <see cref="Run(Scene, IPreferenceStore, RaylibAudioBackend?)"/>.</summary>
     public Recording.RecordedRun? Replay { get; set; }
@@ -81,7 +92,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         // Made on other threads while the window opens: the icon's pixels, and where the mouse callback goes.
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
-        Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
+        Raylib.SetConfigFlags(WindowFlags(options.Fps != null || Display is { Vsync: false }, Quality is { High: false } || options.Quality == RenderQuality.Low));
         Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
         StartupTrace.Mark("init-window");
         if (!Raylib.IsWindowReady())
@@ -103,6 +114,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
 
         windowed = CurrentPlacement();
+        if (Display is { Fullscreen: true })
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         try
         {
             StartupTrace.Mark("window");
@@ -196,6 +212,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         {
             windowOpen = false;
             placementFile?.Save(windowed);
+            RememberDisplay(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             Raylib.CloseWindow();
         }
     }
@@ -216,6 +233,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
                 renderer.LowQuality = !high;
                 QualityFile?.Save(high ? RenderQuality.High : RenderQuality.Low);
             };
+        }
+
+        if (Display != null)
+        {
+            Display.Changed = ApplyDisplay;
         }
 
         recorder.Start();
@@ -265,6 +287,10 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             if (input.FullscreenRequested)
             {
                 Raylib.ToggleBorderlessWindowed();
+                if (Display != null)
+                {
+                    Display.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                }
             }
 
             if (input.StatisticsRequested)
@@ -350,6 +376,38 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         fixed (byte* pixels = painted)
         {
             Raylib.SetWindowIcon(new Image { Data = pixels, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>A save of the settings window changed the switches: the window follows them at once, and they are remembered.</summary>
+    private void ApplyDisplay(DisplaySetting display)
+    {
+        if (display.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (options.Fps == null)
+        {
+            if (display.Vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        RememberDisplay(display.Fullscreen);
+    }
+
+    /// <summary>Keeps the switches in the options file, with whether the window is fullscreen now.</summary>
+    private void RememberDisplay(bool fullscreen)
+    {
+        if (OptionsFile != null && Display != null)
+        {
+            OptionsFile.Save(OptionsFile.Load() with { Fullscreen = fullscreen, Vsync = Display.Vsync });
         }
     }
 

@@ -29,6 +29,8 @@ public sealed class InfoBarController : Component
     private bool isVibrationOn = true;
     private bool isHighQuality = true;
     private bool isReducedMotion;
+    private bool isFullscreen;
+    private bool isVsync = true;
     private AudioMix mix = null!;
 
     public InfoBarController()
@@ -78,6 +80,14 @@ public sealed class InfoBarController : Component
 
     /// <summary>The percentages beside the master, music and effects sliders, in that order.</summary>
     public required Text[] VolumeLabels { get; init; }
+
+    /// <summary>The window's FULLSCREEN and VSYNC switches, there when the host offers <see cref="Display"/>.</summary>
+    public Toggle? FullscreenButton { get; init; }
+
+    public Toggle? VsyncButton { get; init; }
+
+    /// <summary>The host's window settings the two switches show and set; not part of the profile.</summary>
+    public DisplaySetting? Display { get; init; }
 
     public required Button SaveButton { get; init; }
 
@@ -176,6 +186,14 @@ public sealed class InfoBarController : Component
         VibrationButton.OnValueChanged.AddListener(OnVibrationChanged);
         ReducedMotionButton.OnValueChanged.RemoveAllListeners();
         ReducedMotionButton.OnValueChanged.AddListener(OnReducedMotionChanged);
+        if (FullscreenButton != null && VsyncButton != null)
+        {
+            FullscreenButton.OnValueChanged.RemoveAllListeners();
+            FullscreenButton.OnValueChanged.AddListener(OnFullscreenChanged);
+            VsyncButton.OnValueChanged.RemoveAllListeners();
+            VsyncButton.OnValueChanged.AddListener(OnVsyncChanged);
+        }
+
         if (QualityButton != null)
         {
             QualityButton.OnValueChanged.RemoveAllListeners();
@@ -226,6 +244,14 @@ public sealed class InfoBarController : Component
         VibrationButton.IsOn = player.IsVibrationcOn;
         ReducedMotionButton.IsOn = Motion.Reduced;
         isReducedMotion = Motion.Reduced;
+        if (Display != null && FullscreenButton != null && VsyncButton != null)
+        {
+            FullscreenButton.IsOn = Display.Fullscreen;
+            isFullscreen = Display.Fullscreen;
+            VsyncButton.IsOn = Display.Vsync;
+            isVsync = Display.Vsync;
+        }
+
         if (QualityButton != null && PictureQuality != null)
         {
             QualityButton.IsOn = PictureQuality.High;
@@ -251,6 +277,13 @@ public sealed class InfoBarController : Component
         {
             Motion.Reduced = isReducedMotion;
             Motion.Changed?.Invoke(isReducedMotion);
+        }
+
+        if (Display != null && (Display.Fullscreen != isFullscreen || Display.Vsync != isVsync))
+        {
+            Display.Fullscreen = isFullscreen;
+            Display.Vsync = isVsync;
+            Display.Changed?.Invoke(Display);
         }
 
         if (PictureQuality != null && PictureQuality.High != isHighQuality)
@@ -347,6 +380,18 @@ public sealed class InfoBarController : Component
     {
         Click();
         isReducedMotion = value;
+    }
+
+    private void OnFullscreenChanged(bool value)
+    {
+        Click();
+        isFullscreen = value;
+    }
+
+    private void OnVsyncChanged(bool value)
+    {
+        Click();
+        isVsync = value;
     }
 
     private void OnQualityChanged(bool value)

@@ -15,6 +15,7 @@ public static partial class InterfaceLayout
     private const float SettingsRowTop = 190f;
     private const float SliderRowPitch = 135f;
     private const float SwitchRowPitch = 150f;
+    private const float CompactSwitchRowPitch = 132f;
     private const float SectionGap = 20f;
     private const float SettingsFooter = 270f;
     private const float RowWidth = 740f;
@@ -26,7 +27,7 @@ public static partial class InterfaceLayout
     /// right), and the settings window it opens: a card over a dimmed screen with the three volume sliders, then
     /// the switch rows. The card grows with its rows; a further switch is one more entry in <c>rows</c>.
     /// </summary>
-    public static InfoBarController AddInfoBar(Transform canvas, PlayerStorage playerStorage, GameStorage gameStorage, SoundLevels levels, MotionSetting motion, PictureQuality? quality = null)
+    public static InfoBarController AddInfoBar(Transform canvas, PlayerStorage playerStorage, GameStorage gameStorage, SoundLevels levels, MotionSetting motion, PictureQuality? quality = null, DisplaySetting? display = null)
     {
         var root = CreateStretched("Info Bar", canvas).GameObject;
         var bar = CreateStretched("Container", root.Transform);
@@ -69,6 +70,16 @@ public static partial class InterfaceLayout
             rows.Add(("qualityButton", "QUALITY", UiIcons.Gear));
         }
 
+        int displayRows = rows.Count;
+        if (display != null)
+        {
+            rows.Add(("fullscreenButton", "FULLSCREEN", UiIcons.Screen));
+            rows.Add(("vsyncButton", "VSYNC", UiIcons.Screen));
+        }
+
+        // A window with every switch packs its rows closer, so that the card still fits the screen's height.
+        float switchPitch = rows.Count > 5 ? CompactSwitchRowPitch : SwitchRowPitch;
+
         var volumes = new (string Name, string Label, Texture2D Icon)[]
         {
             ("masterVolume", "MASTER", UiIcons.Speaker),
@@ -76,7 +87,7 @@ public static partial class InterfaceLayout
             ("effectsVolume", "EFFECTS", UiIcons.Star),
         };
 
-        float height = SettingsRowTop + (volumes.Length * SliderRowPitch) + SectionGap + (rows.Count * SwitchRowPitch) + SettingsFooter;
+        float height = SettingsRowTop + (volumes.Length * SliderRowPitch) + SectionGap + (rows.Count * switchPitch) + SettingsFooter;
         var card = UiStyle.CreateCard("Window", panel.Transform, Center, new Vector2(860, height));
         var k = card.Transform;
         UiStyle.CreateLabel("Heading", k, "SETTINGS", 84, UiStyle.Navy, new Vector2(0.5f, 1f), new Vector2(600, 150), new Vector2(0, -30));
@@ -94,12 +105,18 @@ public static partial class InterfaceLayout
         rule.CornerRadius = 3;
         UiFactory.RectOf(rule).Place(new Vector2(0.5f, 1f), new Vector2(RowWidth, 6), new Vector2(0, -(top - (SectionGap * 0.5f) - 8)));
         var switches = new Toggle[rows.Count];
-        for (int i = 0; i < rows.Count; i++, top += SwitchRowPitch)
+        for (int i = 0; i < rows.Count; i++, top += switchPitch)
         {
             switches[i] = AddSwitchRow(k, top, rows[i].Name, rows[i].Label, rows[i].Icon);
         }
 
         switches[3].SetIsOnWithoutNotify(motion.Reduced);
+        if (display != null)
+        {
+            switches[displayRows].SetIsOnWithoutNotify(display.Fullscreen);
+            switches[displayRows + 1].SetIsOnWithoutNotify(display.Vsync);
+        }
+
         var save = UiStyle.CreatePrimaryButton("saveButton", k, "SAVE", new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 60));
         var body = UiFactory.RectOf(card);
         body.Scale = Vector2.Zero;
@@ -118,6 +135,9 @@ public static partial class InterfaceLayout
             ReducedMotionButton = switches[3],
             Motion = motion,
             QualityButton = quality != null ? switches[4] : null,
+            FullscreenButton = display != null ? switches[displayRows] : null,
+            VsyncButton = display != null ? switches[displayRows + 1] : null,
+            Display = display,
             PictureQuality = quality,
             Levels = levels,
             MasterVolume = sliders[0].Slider,

@@ -9,7 +9,7 @@ public sealed class OptionsFileTests
     public void OptionsSaved_AreTheOptionsLoaded()
     {
         using var temp = new TempDirectory();
-        var options = new MachineOptions(MasterVolume: 0, MusicVolume: 35, EffectsVolume: 100, ReducedMotion: true);
+        var options = new MachineOptions(MasterVolume: 0, MusicVolume: 35, EffectsVolume: 100, ReducedMotion: true, Fullscreen: true, Vsync: false);
 
         new OptionsFile(temp["state"], TextWriter.Null).Save(options);
 
@@ -24,8 +24,9 @@ public sealed class OptionsFileTests
     [InlineData("{\"masterVolume\":40}", 40, 100, 100)]
     [InlineData("{\"masterVolume\":-1,\"musicVolume\":101,\"effectsVolume\":7}", 100, 100, 7)]
     [InlineData("{\"masterVolume\":\"50\",\"musicVolume\":50.5,\"effectsVolume\":null,\"reducedMotion\":1}", 100, 100, 100)]
-    [InlineData("{\"reducedMotion\":true}", 100, 100, 100, true)]
-    public void EachMember_ThatIsMissingOrWrong_KeepsItsDefault(string? content, int master, int music, int effects, bool calm = false)
+    [InlineData("{\"reducedMotion\":true,\"fullscreen\":true,\"vsync\":false}", 100, 100, 100, true, true, false)]
+    [InlineData("{\"fullscreen\":\"yes\",\"vsync\":0}", 100, 100, 100)]
+    public void EachMember_ThatIsMissingOrWrong_KeepsItsDefault(string? content, int master, int music, int effects, bool calm = false, bool fullscreen = false, bool vsync = true)
     {
         using var temp = new TempDirectory();
         Directory.CreateDirectory(temp["state"]);
@@ -34,6 +35,6 @@ public sealed class OptionsFileTests
             File.WriteAllText(Path.Combine(temp["state"], "options.json"), content);
         }
 
-        Assert.Equal(new MachineOptions(master, music, effects, calm), new OptionsFile(temp["state"], TextWriter.Null).Load());
+        Assert.Equal(new MachineOptions(master, music, effects, calm, fullscreen, vsync), new OptionsFile(temp["state"], TextWriter.Null).Load());
     }
 }

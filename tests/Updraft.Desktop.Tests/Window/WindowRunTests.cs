@@ -47,6 +47,30 @@ public sealed class WindowRunTests(VirtualDisplay display)
         Assert.Contains("\"y\":162", saved);
     }
 
+    [Fact]
+    public void ARunThatEndedInFullscreen_StartsInFullscreen_AndRemembersItAgain_WithVsyncOff()
+    {
+        using var temp = new TempDirectory();
+        string stateDir = Path.Combine(temp["state"], "updraft");
+        Directory.CreateDirectory(stateDir);
+        File.WriteAllText(Path.Combine(stateDir, "window.json"), "{\"x\":10,\"y\":10,\"width\":400,\"height\":700}");
+        File.WriteAllText(Path.Combine(stateDir, "options.json"), "{\"fullscreen\":true,\"vsync\":false}");
+
+        var run = DesktopProcess.Run(
+            ["--frames", "5", "--screenshot", temp["out.png"], "--profile-dir", temp["profile"]],
+            Environment(display.RequireDisplay(), temp));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        var image = PngImage.Load(temp["out.png"]);
+        Assert.Equal((1280, 1024), (image.Width, image.Height));
+        string options = File.ReadAllText(Path.Combine(stateDir, "options.json"));
+        Assert.Contains("\"fullscreen\":true", options);
+        Assert.Contains("\"vsync\":false", options);
+
+        // The windowed placement is kept for the way back from fullscreen.
+        Assert.Contains("\"width\":400", File.ReadAllText(Path.Combine(stateDir, "window.json")));
+    }
+
     private static Dictionary<string, string?> Environment(string displayName, TempDirectory temp) => new()
     {
         ["DISPLAY"] = displayName,

@@ -343,4 +343,41 @@ public class SettingsTests
         Assert.Equal(reduced, caption < bound);
         Assert.True(title > 1.01f && caption > 1.01f, "the pulse still breathes");
     }
+
+    [Theory]
+    [InlineData("save", true, false)]
+    [InlineData("close", false, true)]
+    public void TheFullscreenAndVsyncSwitches_ShowTheHostsWindow_AndOnlyASaveChangesThem(string ending, bool fullscreen, bool vsync)
+    {
+        var display = new DisplaySetting { Fullscreen = false, Vsync = true };
+        var changes = new List<(bool, bool)>();
+        display.Changed = d => changes.Add((d.Fullscreen, d.Vsync));
+        using var ui = new UiGame(display: display, pictureQuality: new PictureQuality());
+        ui.RunToMainMenu();
+        var bar = Open(ui);
+        Assert.Equal((false, true), (bar.FullscreenButton!.IsOn, bar.VsyncButton!.IsOn));
+
+        // Every switch of a window still fits the card, and the card the reference height.
+        Assert.True(UiGame.IsShown(bar.SaveButton.GameObject));
+        Assert.True(bar.SettingsContainer.Rect.Height <= Engine.Input.InputStream.ReferenceSize.Y);
+
+        ui.Click(bar.FullscreenButton);
+        ui.Click(bar.VsyncButton);
+        ui.Click(ending == "save" ? bar.SaveButton : bar.CloseSettingsButton);
+        ui.RunFrames(WindowFrames);
+
+        Assert.Equal((fullscreen, vsync), (display.Fullscreen, display.Vsync));
+        Assert.Equal(ending == "save" ? [(true, false)] : [], changes);
+    }
+
+    [Fact]
+    public void WithoutAHostWindow_TheWindowHasNoDisplaySwitches()
+    {
+        using var ui = AtMenu();
+
+        var bar = Open(ui);
+
+        Assert.Null(bar.FullscreenButton);
+        Assert.Null(bar.SettingsContainer.GameObject.Find("vsyncButton"));
+    }
 }
