@@ -82,7 +82,8 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
-        Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
+        var (width, height) = WindowPlacement.OpeningSize(saved, ScreenSize.Query());
+        Raylib.InitWindow(width, height, Title);
         StartupTrace.Mark("init-window");
         if (!Raylib.IsWindowReady())
         {
