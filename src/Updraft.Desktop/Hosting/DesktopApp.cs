@@ -50,6 +50,14 @@ internal static class DesktopApp
             return 1;
         }
 
+        // One copy of the game per profile folder, settled before a window opens; a replay never touches the profile.
+        using var profileLock = options.Replay == null ? ProfileLock.TryTake(ProfileDirectory(options), errors) : null;
+        if (options.Replay == null && profileLock == null)
+        {
+            errors.WriteLine(ProfileLock.HeldMessage(ProfileDirectory(options)));
+            return 1;
+        }
+
         // First, so that a signal from here on ends the run through the quit sequence.
         using var quit = quitSignal ?? QuitSignal.Register();
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -239,7 +247,7 @@ internal static class DesktopApp
         }
         else
         {
-            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+            string profileDirectory = ProfileDirectory(options);
             try
             {
                 store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
@@ -297,6 +305,8 @@ internal static class DesktopApp
             return null;
         }
     }
+
+    private static string ProfileDirectory(LaunchOptions options) => Path.GetFullPath(options.ProfileDirectory ?? UserDirectories.Profile());
 
     private static int RunWindow(WindowLoop window, UiDumpFile? uiDump, Scene scene, IPreferenceStore store, RaylibAudioBackend? audio)
     {

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Updraft.Desktop.Tests.Support;
+
+namespace Updraft.Desktop.Tests.Headless;
+
+/// <summary>Two copies of the game on one profile folder would save over each other's progress: the second one stops.</summary>
+public sealed class ProfileLockRunTests
+{
+    private static readonly TimeSpan startLimit = TimeSpan.FromMinutes(2);
+
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+        ["XDG_STATE_HOME"] = temp["state"],
+        ["XDG_DATA_HOME"] = temp["data"],
+    };
+
+    [Fact]
+    public void ASecondCopyOnAProfileInUse_SaysSoInOneLine_ExitsWith1_AndTouchesNothing()
+    {
+        using var temp = new TempDirectory();
+        string profile = temp["profile"];
+        Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp)).ExitCode);
+        using var first = StartHolding(temp, profile);
+        byte[] before = File.ReadAllBytes(Path.Combine(profile, "prefs.json"));
+
+        var second = DesktopProcess.Run(["--headless", "--frames", "60", "--profile-dir", profile], NoDisplay(temp));
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.Equal($"Updraft is already running with the profile in {profile}{Environment.NewLine}", second.Stderr);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(profile, "prefs.json")));
+        Assert.Empty(Directory.GetFiles(profile, "*.tmp"));
+
+        DesktopProcess.Terminate(first);
+        var firstRun = DesktopProcess.Finish(first);
+        Assert.True(firstRun.ExitCode == 0, $"exit code {firstRun.ExitCode}; stderr: {firstRun.Stderr}");
+
+        // The folder is free again once the first copy has gone.
+        var third = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp));
+        Assert.True(third.ExitCode == 0, $"exit code {third.ExitCode}; stderr: {third.Stderr}");
+    }
+
+    [Fact]
+    public void ACopyThatWasKilled_LeavesNoLockBehind()
+    {
+        using var temp = new TempDirectory();
+        string profile = temp["profile"];
+        using (var killed = StartHolding(temp, profile))
+        {
+            killed.Kill();
+            killed.WaitForExit();
+        }
+
+        Assert.True(File.Exists(Path.Combine(profile, "updraft.lock")), "the lock's file stays; its lock does not");
+
+        var next = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp));
+
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}; stderr: {next.Stderr}");
+        Assert.Empty(next.Stderr);
+    }
+
+    [Fact]
+    public void TwoCopiesOnDifferentProfiles_BothRun()
+    {
+        using var temp = new TempDirectory();
+        using var first = StartHolding(temp, temp["one"]);
+
+        var second = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", temp["two"]], NoDisplay(temp));
+
+        Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; stderr: {second.Stderr}");
+        DesktopProcess.Terminate(first);
+        Assert.Equal(0, DesktopProcess.Finish(first).ExitCode);
+    }
+
+    /// <summary>
+    /// Starts a copy that runs until told to stop, and returns once it is past its start: its interface dump,
+    /// written after the lock is taken and the scene built, is there.
+    /// </summary>
+    private static Process StartHolding(TempDirectory temp, string profile)
+    {
+        Directory.CreateDirectory(profile);
+        string dump = Path.Combine(profile, "..", Path.GetFileName(profile) + "-ui.json");
+        var process = DesktopProcess.Start(["--headless", "--profile-dir", profile, "--ui-dump", dump], NoDisplay(temp));
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(dump))
+        {
+            if (process.HasExited || waited.Elapsed > startLimit)
+            {
+                var result = DesktopProcess.Finish(process);
+                Assert.Fail($"the first copy did not get going: exit code {result.ExitCode}; stderr: {result.Stderr}");
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return process;
+    }
+}
