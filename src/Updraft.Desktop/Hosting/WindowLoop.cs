@@ -419,8 +419,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     {
         if (replay.LastSize is { } size && (size.X != renderWidth || size.Y != renderHeight) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
+            // Never past the monitor: a recording's size is only checked against what a window could be.
             float perRender = Raylib.GetScreenWidth() / (float)Math.Max(1, renderWidth);
-            Raylib.SetWindowSize((int)MathF.Round(size.X * perRender), (int)MathF.Round(size.Y * perRender));
+            var monitor = Monitor(Math.Max(0, Raylib.GetCurrentMonitor()));
+            Raylib.SetWindowSize(
+                Math.Clamp((int)MathF.Round(size.X * perRender), 1, Math.Max(1, monitor.Width)),
+                Math.Clamp((int)MathF.Round(size.Y * perRender), 1, Math.Max(1, monitor.Height)));
         }
     }
 

@@ -60,7 +60,7 @@ internal sealed class RunRecording : IDisposable
             var replay = RecordedRun.Load(path, version, hash, out string error);
             if (replay == null)
             {
-                errors.WriteLine(error);
+                errors.WriteLine(Hosting.ErrorLine.Printable(error));
                 return false;
             }
 
