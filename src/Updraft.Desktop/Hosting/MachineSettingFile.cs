@@ -52,6 +52,7 @@ internal static class MachineSettingFile
     {
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             AtomicFile.Write(path, stream =>
             {
                 using var json = new Utf8JsonWriter(stream);

@@ -40,6 +40,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
     public QualityFile? QualityFile { get; init; }
 
+    /// <summary>Where a frame log that stops being written is reported; a run of its own when not given.</summary>
+    public RunOutputs? Outputs { get; init; }
+
     /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends; set before <see cref="Run(Scene, IPreferenceStore, RaylibAudioBackend?)"/>.</summary>
     public Recording.RecordedRun? Replay { get; set; }
 
@@ -388,11 +391,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         {
             try
             {
-                log = FrameLog.Open(path);
+                log = FrameLog.Open(path, Outputs ?? new RunOutputs(errors));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                errors.WriteLine($"could not write the frame log {path}: {e.Message}");
+                errors.WriteLine(ErrorLine.Printable($"could not write the frame log {path}: {e.Message}"));
                 return null;
             }
         }

@@ -27,19 +27,14 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Replaces <paramref name="path"/> with what <paramref name="fill"/> writes into the temporary file.
+    /// Replaces <paramref name="path"/>, in a folder that exists, with what <paramref name="fill"/> writes into the
+    /// temporary file.
     /// <paramref name="beforeRename"/> runs once the temporary file is complete (and on disk, with
     /// <paramref name="flushToDisk"/>), just before it replaces the target.
     /// </summary>
     public static void Write(string path, Action<Stream> fill, bool flushToDisk = false, Action? beforeRename = null)
     {
         RefuseUnlessFile(path);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         string temporary = TemporaryName(path);
         try
         {

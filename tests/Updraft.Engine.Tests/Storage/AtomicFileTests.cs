@@ -14,9 +14,11 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void AWrite_ReplacesTheFile_InANewFolder_AndLeavesNoTemporaryFile()
+    public void AWrite_ReplacesTheFile_AndLeavesNoTemporaryFile()
     {
         string nested = Path.Combine(root, "a", "b.json");
+        Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.Write(nested, "zero"u8));
+        Directory.CreateDirectory(Path.Combine(root, "a"));
         AtomicFile.Write(nested, "one"u8);
         AtomicFile.Write(nested, "two"u8);
 
