@@ -5,15 +5,29 @@ namespace Updraft.Desktop.Hosting;
 /// <summary>
 /// The size of the whole screen (every monitor together) before the window library is started, so that the first
 /// window asked of it fits: an X server aborts the program asked for a window larger than its limits. Known on X
-/// only; elsewhere null.
+/// only; elsewhere <see cref="Size"/> is null.
 /// </summary>
-internal static partial class ScreenSize
+/// <remarks>
+/// The connection stays open until disposed, after the window is open: closing it just before the window library
+/// opens its own made that open fail now and then on a virtual X server.
+/// </remarks>
+internal sealed partial class ScreenSize : IDisposable
 {
-    public static (int Width, int Height)? Query()
+    private nint display;
+
+    private ScreenSize(nint display, (int Width, int Height)? size)
+    {
+        this.display = display;
+        Size = size;
+    }
+
+    public (int Width, int Height)? Size { get; }
+
+    public static ScreenSize Query()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return null;
+            return new ScreenSize(0, null);
         }
 
         try
@@ -21,24 +35,26 @@ internal static partial class ScreenSize
             nint display = XOpenDisplay(0);
             if (display == 0)
             {
-                return null;
+                return new ScreenSize(0, null);
             }
 
-            try
-            {
-                int screen = XDefaultScreen(display);
-                int width = XDisplayWidth(display, screen);
-                int height = XDisplayHeight(display, screen);
-                return width > 0 && height > 0 ? (width, height) : null;
-            }
-            finally
-            {
-                _ = XCloseDisplay(display);
-            }
+            int screen = XDefaultScreen(display);
+            int width = XDisplayWidth(display, screen);
+            int height = XDisplayHeight(display, screen);
+            return new ScreenSize(display, width > 0 && height > 0 ? (width, height) : null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return new ScreenSize(0, null);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (display != 0)
+        {
+            _ = XCloseDisplay(display);
+            display = 0;
         }
     }
 

@@ -85,8 +85,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
-        var (width, height) = WindowPlacement.OpeningSize(saved, ScreenSize.Query());
-        Raylib.InitWindow(width, height, Title);
+        using (var screen = ScreenSize.Query())
+        {
+            var (width, height) = WindowPlacement.OpeningSize(saved, screen.Size);
+            Raylib.InitWindow(width, height, Title);
+        }
+
         StartupTrace.Mark("init-window");
         if (!Raylib.IsWindowReady())
         {
@@ -155,6 +159,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
 
         audio = sound;
+
+        // Without this, a display that goes away ends the process inside the X library, with no quit save.
+        using var displayLoss = DisplayLoss.Watch(errors, () => SaveBeforeDisplayLoss(scene, store));
         try
         {
             using var recorder = OpenRecorder();
@@ -187,6 +194,14 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             scene.Quit();
             store.Save();
         }
+    }
+
+    /// <summary>The quit sequence's saves, without the quit: the display is gone, and the process ends next.</summary>
+    private void SaveBeforeDisplayLoss(Scene scene, IPreferenceStore store)
+    {
+        scene.Services.TryGet<Game.Core.PlayerStorage>()?.SavePlayer();
+        store.Save();
+        placementFile?.Save(windowed);
     }
 
     /// <summary>Closes the window, when open, remembering its placement; the sound, once taken over, goes with it.</summary>

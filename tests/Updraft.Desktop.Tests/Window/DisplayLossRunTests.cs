@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Updraft.Desktop.Tests.Support;
+
+namespace Updraft.Desktop.Tests.Window;
+
+/// <summary>An X server that goes away mid-run ends the game, but not before it has saved.</summary>
+public sealed class DisplayLossRunTests
+{
+    private static readonly TimeSpan startLimit = TimeSpan.FromMinutes(2);
+
+    [Fact]
+    public void WhenTheDisplayGoesAway_TheProfileAndTheWindowsPlaceAreSavedFirst()
+    {
+        using var temp = new TempDirectory();
+        string dump = temp["ui.json"];
+        var display = new VirtualDisplay(useSession: false);
+        Process game;
+        try
+        {
+            game = DesktopProcess.Start(
+                ["--mute", "--profile-dir", temp["profile"], "--ui-dump", dump],
+                new Dictionary<string, string?>
+                {
+                    ["DISPLAY"] = display.RequireDisplay(),
+                    ["WAYLAND_DISPLAY"] = null,
+                    ["XDG_STATE_HOME"] = temp["state"],
+                    ["XDG_DATA_HOME"] = temp["data"],
+                });
+
+            // The dump is written once the window is open and the scene built: the window loop runs from then on.
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(dump) && !game.HasExited && waited.Elapsed < startLimit)
+            {
+                Thread.Sleep(20);
+            }
+
+            Assert.False(game.HasExited, "the game ended before its window was up");
+        }
+        finally
+        {
+            display.Dispose();
+        }
+
+        using (game)
+        {
+            var run = DesktopProcess.Finish(game);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("the display went away: saving the profile and the window's place", run.Stderr);
+            Assert.True(File.Exists(Path.Combine(temp["profile"], "prefs.json")), $"the profile should be saved; stderr: {run.Stderr}");
+            Assert.True(File.Exists(Path.Combine(temp["state"], "updraft", "window.json")), "the window's place should be saved");
+        }
+    }
+}
