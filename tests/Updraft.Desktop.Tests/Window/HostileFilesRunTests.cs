@@ -45,8 +45,10 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
         }
         else
         {
-            // Rewritten good at the quit.
-            Assert.Null(new Desktop.Hosting.WindowPlacementFile(state, TextWriter.Null).Load() is { IsPlausible: true } ? null : "bad");
+            // Rewritten at the quit with the window's real place.
+            using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(windowFile));
+            Assert.InRange(saved.RootElement.GetProperty("width").GetInt32(), 1, 1280);
+            Assert.InRange(saved.RootElement.GetProperty("height").GetInt32(), 1, 1024);
         }
     }
 
