@@ -6,14 +6,6 @@ namespace Updraft.Desktop.Tests.Headless;
 /// <summary>An output whose writes fail (a full disk; <c>/dev/full</c> stands for one) costs that output, never the run or the profile.</summary>
 public sealed class FailedOutputRunTests
 {
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
-
     [Theory]
     [InlineData("--event-log", "event log")]
     [InlineData("--record", "recording")]
@@ -22,7 +14,7 @@ public sealed class FailedOutputRunTests
         using var temp = new TempDirectory();
         string profile = temp["profile"];
 
-        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "600", "--profile-dir", profile, option, "/dev/full"], NoDisplay(temp));
+        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "600", "--profile-dir", profile, option, "/dev/full"], HeadlessEnvironment.Of(temp));
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -54,7 +46,7 @@ public sealed class FailedOutputRunTests
             File.CreateSymbolicLink(dump, "/dev/null");
         }
 
-        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--profile-dir", temp["profile"], "--ui-dump", dump], NoDisplay(temp));
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--profile-dir", temp["profile"], "--ui-dump", dump], HeadlessEnvironment.Of(temp));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"cannot write the interface dump {dump}: ui.json is a device, not a regular file{Environment.NewLine}", run.Stderr);
@@ -71,7 +63,7 @@ public sealed class FailedOutputRunTests
         string pipe = temp["events"];
         Hosting.MachineSettingFileTests.Plant("named pipe", pipe);
 
-        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--profile-dir", temp["profile"], "--event-log", pipe], NoDisplay(temp));
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--profile-dir", temp["profile"], "--event-log", pipe], HeadlessEnvironment.Of(temp));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"cannot write the event log {pipe}: it is a named pipe that nothing reads{Environment.NewLine}", run.Stderr);

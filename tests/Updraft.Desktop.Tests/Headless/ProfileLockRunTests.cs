@@ -8,24 +8,16 @@ public sealed class ProfileLockRunTests
 {
     private static readonly TimeSpan startLimit = TimeSpan.FromMinutes(2);
 
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
-
     [Fact]
     public void ASecondCopyOnAProfileInUse_SaysSoInOneLine_ExitsWith1_AndTouchesNothing()
     {
         using var temp = new TempDirectory();
         string profile = temp["profile"];
-        Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp)).ExitCode);
+        Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], HeadlessEnvironment.Of(temp)).ExitCode);
         using var first = StartHolding(temp, profile);
         byte[] before = File.ReadAllBytes(Path.Combine(profile, "prefs.json"));
 
-        var second = DesktopProcess.Run(["--headless", "--frames", "60", "--profile-dir", profile], NoDisplay(temp));
+        var second = DesktopProcess.Run(["--headless", "--frames", "60", "--profile-dir", profile], HeadlessEnvironment.Of(temp));
 
         Assert.Equal(1, second.ExitCode);
         Assert.Equal($"Updraft is already running with the profile in {profile}{Environment.NewLine}", second.Stderr);
@@ -37,7 +29,7 @@ public sealed class ProfileLockRunTests
         Assert.True(firstRun.ExitCode == 0, $"exit code {firstRun.ExitCode}; stderr: {firstRun.Stderr}");
 
         // The folder is free again once the first copy has gone.
-        var third = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp));
+        var third = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], HeadlessEnvironment.Of(temp));
         Assert.True(third.ExitCode == 0, $"exit code {third.ExitCode}; stderr: {third.Stderr}");
     }
 
@@ -54,7 +46,7 @@ public sealed class ProfileLockRunTests
 
         Assert.True(File.Exists(Path.Combine(profile, "updraft.lock")), "the lock's file stays; its lock does not");
 
-        var next = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], NoDisplay(temp));
+        var next = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", profile], HeadlessEnvironment.Of(temp));
 
         Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}; stderr: {next.Stderr}");
         Assert.Empty(next.Stderr);
@@ -66,7 +58,7 @@ public sealed class ProfileLockRunTests
         using var temp = new TempDirectory();
         using var first = StartHolding(temp, temp["one"]);
 
-        var second = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", temp["two"]], NoDisplay(temp));
+        var second = DesktopProcess.Run(["--headless", "--frames", "1", "--profile-dir", temp["two"]], HeadlessEnvironment.Of(temp));
 
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; stderr: {second.Stderr}");
         DesktopProcess.Terminate(first);
@@ -81,7 +73,7 @@ public sealed class ProfileLockRunTests
     {
         Directory.CreateDirectory(profile);
         string dump = Path.Combine(profile, "..", Path.GetFileName(profile) + "-ui.json");
-        var process = DesktopProcess.Start(["--headless", "--profile-dir", profile, "--ui-dump", dump], NoDisplay(temp));
+        var process = DesktopProcess.Start(["--headless", "--profile-dir", profile, "--ui-dump", dump], HeadlessEnvironment.Of(temp));
         var waited = Stopwatch.StartNew();
         while (!File.Exists(dump))
         {

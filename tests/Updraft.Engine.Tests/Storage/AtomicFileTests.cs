@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Updraft.Engine.Storage;
 
 namespace Updraft.Engine.Tests.Storage;
@@ -33,22 +32,7 @@ public sealed class AtomicFileTests : IDisposable
     [InlineData("folder")]
     public void ATargetThatIsNotARegularFile_IsRefused_AndLeftAsItIs(string what)
     {
-        switch (what)
-        {
-            case "device":
-                File.CreateSymbolicLink(Target, "/dev/null");
-                break;
-            case "named pipe":
-                using (var mkfifo = Process.Start("mkfifo", [Target]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            default:
-                Directory.CreateDirectory(Target);
-                break;
-        }
+        FileNodes.Make(what, Target, device: "/dev/null");
 
         var e = Assert.Throws<IOException>(() => AtomicFile.Write(Target, "x"u8));
 

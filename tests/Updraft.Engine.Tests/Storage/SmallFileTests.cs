@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Updraft.Engine.Storage;
 
 namespace Updraft.Engine.Tests.Storage;
@@ -34,21 +33,13 @@ public sealed class SmallFileTests : IDisposable
     public void WhatIsNotASmallRegularFile_IsRefused(string what, string message)
     {
         string path = what.StartsWith('/') ? what : Path.Combine(root, what);
-        switch (what)
+        if (what == "big")
         {
-            case "pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "big":
-                File.WriteAllBytes(path, new byte[10_001]);
-                break;
+            File.WriteAllBytes(path, new byte[10_001]);
+        }
+        else if (what != "/dev/zero")
+        {
+            FileNodes.Make(what == "pipe" ? "named pipe" : what, path);
         }
 
         Assert.Equal(message, Assert.Throws<InvalidDataException>(() => SmallFile.ReadAll(path, 10_000)).Message);
