@@ -20,7 +20,6 @@ public sealed class DataHashTests
         var hashing = Task.Run(() => DataHash.Of(data));
         if (await Task.WhenAny(hashing, Task.Delay(TimeSpan.FromSeconds(30))) != hashing)
         {
-            File.OpenWrite(Path.Combine(data, "stray")).Dispose();
             Assert.Fail("hashing the data opened a named pipe");
         }
 

@@ -52,15 +52,19 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
         }
     }
 
-    [Fact]
-    public void AFrameLogWhoseWritesFail_IsOneLine_TheRunEnds_AndTheProfileIsSaved()
+    [Theory]
+    [InlineData("--frame-log", "could not write the frame log ")]
+    [InlineData("--screenshot", "could not write the screenshot ")]
+    public void AWindowOutputWhoseWritesFail_IsOneLine_TheRunEnds_AndTheProfileIsSaved(string option, string line)
     {
         using var temp = new TempDirectory();
+        string full = temp["full.png"];
+        File.CreateSymbolicLink(full, "/dev/full");
 
-        var run = DesktopProcess.Run(["--mute", "--frames", "30", "--frame-log", "/dev/full", "--profile-dir", temp["profile"]], Environment(temp));
+        var run = DesktopProcess.Run(["--mute", "--frames", "30", option, full, "--profile-dir", temp["profile"]], Environment(temp));
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
-        Assert.StartsWith("could not write the frame log /dev/full: ", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.StartsWith(line + full + ": ", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.True(File.Exists(Path.Combine(temp["profile"], "prefs.json")));
     }
 
