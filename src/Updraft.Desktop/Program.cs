@@ -11,7 +11,20 @@ namespace Updraft.Desktop;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A run that plays keeps its standard error, with the run's description, in the log file as well.
+        using var log = RunLog.Wanted(args) ? RunLog.Start(UserDirectories.Logs(), args, Home(), Console.Error) : null;
+        if (log != null)
+        {
+            Console.SetError(log.Tee(Console.Error));
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Note($"unhandled exception: {e.ExceptionObject}");
+        }
+
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     /// <summary>The game's scene from its data files.</summary>
     internal static void BuildScene(Engine.Scene scene, GameServices services)
