@@ -21,7 +21,7 @@ work=$(mktemp -d /tmp/updraft-wine.XXXXXX)
 xvfb_pid=""
 cleanup() {
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  WINEPREFIX="$work/prefix" wineserver -k 2>/dev/null || true
+  WINEPREFIX="$work/prefix" "$(dirname "$wine")/wineserver" -k 2>/dev/null || WINEPREFIX="$work/prefix" wineserver -k 2>/dev/null || true
   [ "${KEEP:-0}" = 1 ] && echo "work folder kept: $work" || rm -rf "$work"
 }
 trap cleanup EXIT
@@ -35,7 +35,7 @@ app="$work/unpacked/Updraft"
 [ -d "$app/assets/data" ] || fail "the zip has no assets/data beside the program"
 linux_files=$(cd "$app" && find . -name '*.so' -o -name '*.so.*' -o -name '*.dylib' -o -name '*.desktop' | head -n 5)
 [ -z "$linux_files" ] || fail "Linux or macOS files in the Windows package: $linux_files"
-python3 packaging/windows-checks.py pe "$app/updraft.exe" || fail "updraft.exe is not the Windows program it should be"
+python3 packaging/package-checks.py pe "$app/updraft.exe" || fail "updraft.exe is not the Windows program it should be"
 
 # --- a fresh Wine prefix and display ----------------------------------------------------------------------
 export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEARCH=win64
@@ -60,7 +60,7 @@ win() { timeout 60 "$wine" winepath -w "$1" 2>/dev/null | tr -d '\r'; }
 timeout 300 "$wine" "$app/updraft.exe" --frames 200 --screenshot "$(win "$work/menu.png")" >"$work/run1.out" 2>&1 \
   || fail "the first run failed: $(tail -n 5 "$work/run1.out")"
 [ -f "$work/menu.png" ] || fail "no screenshot"
-python3 packaging/windows-checks.py menu "$work/menu.png" || fail "the screenshot does not show the menu"
+python3 packaging/package-checks.py menu "$work/menu.png" || fail "the screenshot does not show the menu"
 [ -f "$state_dir/prefs.json" ] || fail "no profile in %LOCALAPPDATA%\\Updraft"
 [ -f "$state_dir/updraft.log" ] || fail "no log in %LOCALAPPDATA%\\Updraft"
 grep -q '^updraft .* | GL: .*functions from wglGetProcAddress' "$state_dir/updraft.log" || fail "the log does not say the GL functions came from wglGetProcAddress: $(head -n 1 "$state_dir/updraft.log")"

@@ -9,7 +9,7 @@ namespace Updraft.Desktop.Hosting;
 /// options, then every line the game writes on standard error, each after the time of day it was written. A player
 /// who starts the game from a launcher, or the Windows program (which has no console), sees these nowhere else.
 /// The file keeps the last <see cref="RunsKept"/> runs and at most <see cref="MaxRunBytes"/> of each. It holds no
-/// environment, and the user's home directory in an option is written as ~. Writing it can fail (a read-only
+/// environment, and the user's home directory is written as ~ wherever it appears. Writing it can fail (a read-only
 /// folder, a full disk): that costs the log, never the run.
 /// </summary>
 internal sealed class RunLog : IDisposable
@@ -26,6 +26,7 @@ internal sealed class RunLog : IDisposable
 
     private readonly Lock gate = new();
     private readonly string commandLine;
+    private readonly string home;
     private readonly TimeProvider clock;
     private readonly List<string> held = [];
     private readonly DateTimeOffset started;
@@ -33,9 +34,10 @@ internal sealed class RunLog : IDisposable
     private bool described;
     private long written;
 
-    private RunLog(FileStream file, string commandLine, TimeProvider clock)
+    private RunLog(FileStream file, string commandLine, string home, TimeProvider clock)
     {
         this.file = file;
+        this.home = home.TrimEnd('/', '\\');
         this.commandLine = commandLine;
         this.clock = clock;
         started = clock.GetLocalNow();
@@ -66,7 +68,7 @@ internal sealed class RunLog : IDisposable
             Directory.CreateDirectory(directory);
             Trim(path);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            var log = new RunLog(stream, CommandLine(args, home), clock ?? TimeProvider.System);
+            var log = new RunLog(stream, CommandLine(args, home), home, clock ?? TimeProvider.System);
             Current = log;
             return log;
         }
@@ -110,7 +112,7 @@ internal sealed class RunLog : IDisposable
         {
             foreach (string line in text.Split('\n'))
             {
-                string timed = $"{clock.GetLocalNow():HH:mm:ss.fff} {line.TrimEnd('\r')}";
+                string timed = $"{clock.GetLocalNow():HH:mm:ss.fff} {WithoutHome(line.TrimEnd('\r'), home)}";
                 if (described)
                 {
                     Append(timed);
@@ -181,13 +183,20 @@ internal sealed class RunLog : IDisposable
         File.Move(temporary, path, overwrite: true);
     }
 
+    /// <summary>The text with the user's home directory written as ~ (it names the user).</summary>
+    private static string WithoutHome(string text, string home)
+    {
+        home = home.TrimEnd('/', '\\');
+        return home.Length > 1 ? text.Replace(home, "~", StringComparison.Ordinal) : text;
+    }
+
     /// <summary>The options as given, each quoted when it holds a space, with the home directory written as ~.</summary>
     private static string CommandLine(IReadOnlyList<string> args, string home)
     {
         var line = new StringBuilder();
         foreach (string arg in args)
         {
-            string shown = home.Length > 1 ? arg.Replace(home.TrimEnd('/', '\\'), "~", StringComparison.Ordinal) : arg;
+            string shown = WithoutHome(arg, home);
             line.Append(' ').Append(shown.Contains(' ', StringComparison.Ordinal) || shown.Length == 0 ? $"\"{shown}\"" : shown);
         }
 

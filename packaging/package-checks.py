@@ -1,12 +1,18 @@
 #!/usr/bin/env python3
-"""Checks for packaging/test-windows.sh, with nothing but the standard library.
+"""Checks of the packages, for packaging/test-windows.sh and packaging/test-macos.sh; standard library only.
 
-  windows-checks.py pe FILE.exe   the program is a GUI (subsystem 2) x64 PE with an icon group holding a 256-pixel
-                                  image and a version resource naming the product
-  windows-checks.py menu FILE.png the screenshot shows the main menu: sky at the top, the orange PLAY button below
+  package-checks.py pe FILE.exe        the program is a GUI (subsystem 2) x64 PE with an icon group holding 16 to
+                                       256 pixels and a version resource naming the product
+  package-checks.py menu FILE.png      the screenshot shows the main menu: sky at the top, the orange PLAY button
+  package-checks.py app ZIP VERSION    the macOS zip holds Updraft.app laid out as macOS expects, its Info.plist
+                                       complete, its program executable, its .icns whole
 """
+import os
+import plistlib
+import stat
 import struct
 import sys
+import zipfile
 import zlib
 
 RT_ICON, RT_GROUP_ICON, RT_VERSION = 3, 14, 16
@@ -125,7 +131,75 @@ def menu(path):
     print(f"{path}: {width}x{height}, the menu with its PLAY button")
 
 
+MACHO_CPU = {0x0100000C: "arm64", 0x01000007: "x86_64"}
+
+
+def app(archive, version):
+    with zipfile.ZipFile(archive) as z:
+        names = set(z.namelist())
+        contents = "Updraft.app/Contents/"
+        outside = [n for n in names if not n.startswith(contents)]
+        if outside:
+            fail(f"{archive}: files outside Updraft.app/Contents: {sorted(outside)[:5]}")
+        if contents + "Info.plist" not in names:
+            fail(f"{archive}: no Contents/Info.plist")
+        plist = plistlib.loads(z.read(contents + "Info.plist"))
+        expected = {
+            "CFBundleExecutable": "updraft",
+            "CFBundleName": "Updraft",
+            "CFBundlePackageType": "APPL",
+            "CFBundleShortVersionString": version,
+            "CFBundleVersion": version,
+            "CFBundleIconFile": "updraft.icns",
+            "NSHighResolutionCapable": True,
+        }
+        for key, value in expected.items():
+            if plist.get(key) != value:
+                fail(f"{archive}: Info.plist has {key} = {plist.get(key)!r}, not {value!r}")
+        bundle_id = plist.get("CFBundleIdentifier", "")
+        if not bundle_id or any(not part for part in bundle_id.split(".")) or "." not in bundle_id:
+            fail(f"{archive}: the bundle identifier {bundle_id!r} is not a reverse-DNS name")
+
+        program = contents + "MacOS/updraft"
+        if program not in names:
+            fail(f"{archive}: no Contents/MacOS/updraft")
+        mode = z.getinfo(program).external_attr >> 16
+        if not mode & stat.S_IXUSR:
+            fail(f"{archive}: Contents/MacOS/updraft is not executable once unpacked (mode {mode:o})")
+        cpus = set()
+        for binary in (program, contents + "MacOS/libraylib.dylib"):
+            if binary not in names:
+                fail(f"{archive}: no {binary}")
+            magic, cpu = struct.unpack_from("<II", z.read(binary), 0)
+            if magic != 0xFEEDFACF or cpu not in MACHO_CPU:
+                fail(f"{archive}: {binary} is not a 64-bit Mach-O file for a Mac")
+            cpus.add(MACHO_CPU[cpu])
+        if len(cpus) != 1:
+            fail(f"{archive}: the program and Raylib are for different processors: {cpus}")
+        if not any(n.startswith(contents + "MacOS/assets/data/") for n in names):
+            fail(f"{archive}: no assets/data beside the program")
+        foreign = [n for n in names if n.endswith((".so", ".desktop", ".exe")) or n.endswith("raylib.dll")]
+        if foreign:
+            fail(f"{archive}: Linux or Windows files in the bundle: {foreign[:5]}")
+
+        icns = z.read(contents + "Resources/updraft.icns")
+        if icns[:4] != b"icns" or struct.unpack_from(">I", icns, 4)[0] != len(icns):
+            fail(f"{archive}: updraft.icns is not a whole .icns file")
+        at, kinds = 8, []
+        while at < len(icns):
+            kind, length = struct.unpack_from(">4sI", icns, at)
+            if icns[at + 8:at + 16] != b"\x89PNG\r\n\x1a\n":
+                fail(f"{archive}: the {kind.decode()} image of updraft.icns is not a PNG")
+            kinds.append(kind.decode())
+            at += length
+        for kind in ("icp4", "icp5", "ic07", "ic08", "ic09"):
+            if kind not in kinds:
+                fail(f"{archive}: updraft.icns has no {kind} image (it has {kinds})")
+    print(f"{archive}: Updraft.app for {cpus.pop()}, {bundle_id} {version}, icon {kinds}")
+
+
 if __name__ == "__main__":
-    if len(sys.argv) != 3 or sys.argv[1] not in ("pe", "menu"):
+    commands = {"pe": (pe, 1), "menu": (menu, 1), "app": (app, 2)}
+    if len(sys.argv) < 2 or sys.argv[1] not in commands or len(sys.argv) != 2 + commands[sys.argv[1]][1]:
         fail(__doc__)
-    {"pe": pe, "menu": menu}[sys.argv[1]](sys.argv[2])
+    commands[sys.argv[1]][0](*sys.argv[2:])
