@@ -13,6 +13,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
+
         // A run that plays keeps its standard error, with the run's description, in the log file as well.
         using var log = RunLog.Wanted(args) ? RunLog.Start(UserDirectories.Logs(), args, Home(), Console.Error) : null;
         if (log != null)

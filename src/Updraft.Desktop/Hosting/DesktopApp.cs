@@ -92,7 +92,7 @@ internal static class DesktopApp
         try
         {
             windowError = window?.Open(assetsDirectory);
-            RunLog.Current?.Describe(window == null ? "none (no window)" : windowError == null ? Rendering.GlLoader.Renderer() : "none (the window did not open)");
+            RunLog.Current?.Describe(options.Headless ? "none (headless)" : window == null ? "not read (crash preview)" : windowError == null ? Rendering.GlLoader.Renderer() : "none (the window did not open)");
             if (windowError == null && picturing != null)
             {
                 window!.ShowPicture(picturing.GetAwaiter().GetResult());
