@@ -28,13 +28,7 @@ public sealed class IconTests
     [Fact]
     public void TheWindowsIcon_HoldsEachSizeFrom16To256_TheSmallOnesAsBitmaps()
     {
-        using var temp = new TempDirectory();
-        string path = temp["updraft.ico"];
-
-        var run = DesktopProcess.Run(["--icon", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
-        var ico = File.ReadAllBytes(path);
+        var ico = WrittenIcon("updraft.ico");
         Assert.Equal((0, 1), (BinaryPrimitives.ReadUInt16LittleEndian(ico), BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2))));
         int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
         var sizes = new List<int>();
@@ -68,13 +62,7 @@ public sealed class IconTests
     [Fact]
     public void TheMacOSIcon_IsAWholeIcnsFile_OfPngsFrom16To512()
     {
-        using var temp = new TempDirectory();
-        string path = temp["updraft.icns"];
-
-        var run = DesktopProcess.Run(["--icon", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
-        var icns = File.ReadAllBytes(path);
+        var icns = WrittenIcon("updraft.icns");
         Assert.True(icns.AsSpan().StartsWith("icns"u8));
         Assert.Equal(icns.Length, (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(4)));
         var types = new List<string>();
@@ -97,5 +85,14 @@ public sealed class IconTests
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"could not write the icon {temp["updraft.bmp"]}: the name must end in .png, .ico or .icns", run.Stderr.Trim());
+    }
+
+    /// <summary>The bytes of the icon the program writes to a file of that name, without a display.</summary>
+    private static byte[] WrittenIcon(string name)
+    {
+        using var temp = new TempDirectory();
+        var run = DesktopProcess.Run(["--icon", temp[name]], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        return File.ReadAllBytes(temp[name]);
     }
 }
