@@ -19,6 +19,7 @@ public static class Program
         using var log = RunLog.Wanted(args) ? RunLog.Start(UserDirectories.Logs(), args, Home(), Console.Error) : null;
         if (log != null)
         {
+            RunLog.Current = log;
             Console.SetError(log.Tee(Console.Error));
             AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Note($"unhandled exception: {e.ExceptionObject}");
         }

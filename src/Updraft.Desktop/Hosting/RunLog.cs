@@ -46,8 +46,8 @@ internal sealed class RunLog : IDisposable
     /// <summary>The path of the log file, once opened.</summary>
     public string Path => file?.Name ?? "";
 
-    /// <summary>The run log of this process, if one is open: the game's code notes what it learns there.</summary>
-    public static RunLog? Current { get; private set; }
+    /// <summary>The run log of this process, if the program opened one: the game's code notes what it learns there.</summary>
+    public static RunLog? Current { get; set; }
 
     /// <summary>Whether a run with these arguments plays the game (or fails to); printing help, the version or the icon is not logged.</summary>
     public static bool Wanted(IReadOnlyList<string> args)
@@ -57,8 +57,8 @@ internal sealed class RunLog : IDisposable
     }
 
     /// <summary>
-    /// Opens the log in <paramref name="directory"/> for this run, dropping the oldest runs beyond the kept ones, and
-    /// makes it <see cref="Current"/>. Returns null, having said why on <paramref name="errors"/>, when it cannot.
+    /// Opens the log in <paramref name="directory"/> for this run, dropping the oldest runs beyond the kept ones.
+    /// Returns null, having said why on <paramref name="errors"/>, when it cannot.
     /// </summary>
     public static RunLog? Start(string directory, IReadOnlyList<string> args, string home, TextWriter errors, TimeProvider? clock = null)
     {
@@ -68,9 +68,7 @@ internal sealed class RunLog : IDisposable
             Directory.CreateDirectory(directory);
             Trim(path);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            var log = new RunLog(stream, CommandLine(args, home), home, clock ?? TimeProvider.System);
-            Current = log;
-            return log;
+            return new RunLog(stream, CommandLine(args, home), home, clock ?? TimeProvider.System);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
