@@ -21,7 +21,12 @@ public static class Program
         {
             RunLog.Current = log;
             Console.SetError(log.Tee(Console.Error));
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Note($"unhandled exception: {e.ExceptionObject}");
+            AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            {
+                // The process ends after this: the log is closed here, with its first line if not written yet.
+                log.Note($"unhandled exception: {e.ExceptionObject}");
+                log.Dispose();
+            };
         }
 
         return Run(args, Console.Out, Console.Error);
