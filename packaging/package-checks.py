@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Checks of the packages, for packaging/test-windows.sh and packaging/test-macos.sh; standard library only.
+"""Checks of the packages, for packaging/test-windows.sh and packaging/test-packages.sh; standard library only.
 
   package-checks.py pe FILE.exe        the program is a GUI (subsystem 2) x64 PE with an icon group holding 16 to
                                        256 pixels and a version resource naming the product
