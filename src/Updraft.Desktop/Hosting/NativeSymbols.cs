@@ -25,18 +25,12 @@ internal static unsafe class NativeSymbols
     {
         try
         {
-            string? path = OperatingSystem.IsLinux() ? LoadedPath(fileName) : null;
-            nint exportAddress = 0;
-            if (OperatingSystem.IsMacOS() && NativeLibrary.TryLoad(Path.GetFileNameWithoutExtension(fileName)[3..], typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, exported, out exportAddress))
-            {
-                path = PathOf(exportAddress);
-            }
-
-            if (path == null || (exportAddress == 0 && (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, exported, out exportAddress))))
+            if (Loaded(fileName, exported) is not { } loaded)
             {
                 return null;
             }
+
+            var (path, exportAddress) = loaded;
 
             var table = ReadSymbols(File.ReadAllBytes(path));
             if (!table.TryGetValue(exported, out ulong exportValue))
@@ -61,6 +55,25 @@ internal static unsafe class NativeSymbols
         {
             return null;
         }
+    }
+
+    /// <summary>The file of the loaded library and the run-time address of its export, or null.</summary>
+    private static (string Path, nint Export)? Loaded(string fileName, string exported)
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            // Loaded as the binding loads it (libraylib.dylib beside the program), then named by the system's loader.
+            string name = Path.GetFileNameWithoutExtension(fileName)[3..];
+            return NativeLibrary.TryLoad(name, typeof(Raylib_cs.Raylib).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, exported, out var address) && PathOf(address) is { } file
+                ? (file, address)
+                : null;
+        }
+
+        return OperatingSystem.IsLinux() && LoadedPath(fileName) is { } path
+            && NativeLibrary.TryLoad(path, out var handle) && NativeLibrary.TryGetExport(handle, exported, out var export)
+            ? (path, export)
+            : null;
     }
 
     /// <summary>The path of the mapped library file named <paramref name="fileName"/>, from this process's memory map.</summary>
