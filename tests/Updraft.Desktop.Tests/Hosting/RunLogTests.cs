@@ -90,4 +90,15 @@ public sealed class RunLogTests
         Assert.StartsWith($"could not write the log {Path.Combine(temp["taken"], RunLog.FileName)}: ", screen.ToString());
         Assert.Single(screen.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "10" }, true)]
+    [InlineData(new[] { "--headless", "--no-such-option" }, true)]
+    [InlineData(new[] { "--help" }, false)]
+    [InlineData(new[] { "--version" }, false)]
+    [InlineData(new[] { "--icon", "updraft.ico" }, false)]
+    public void RunsThatPlay_OrFailToStart_AreLogged_ButNotThoseThatPrintAndExit(string[] args, bool logged)
+    {
+        Assert.Equal(logged, RunLog.Wanted(args));
+    }
 }
