@@ -80,7 +80,7 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"Updraft is already running with the profile in {profile}{System.Environment.NewLine}", run.Stderr);
-        Assert.False(Directory.Exists(Path.Combine(temp["state"], "updraft")), "no window should have opened");
+        Assert.False(File.Exists(Path.Combine(temp["state"], "updraft", "window.json")), "no window should have opened");
     }
 
     private Dictionary<string, string?> Environment(TempDirectory temp) => new()
