@@ -6,8 +6,6 @@ namespace Updraft.Desktop.Tests.Headless;
 /// <summary>Two copies of the game on one profile folder would save over each other's progress: the second one stops.</summary>
 public sealed class ProfileLockRunTests
 {
-    private static readonly TimeSpan startLimit = TimeSpan.FromMinutes(2);
-
     [Fact]
     public void ASecondCopyOnAProfileInUse_SaysSoInOneLine_ExitsWith1_AndTouchesNothing()
     {
@@ -65,27 +63,10 @@ public sealed class ProfileLockRunTests
         Assert.Equal(0, DesktopProcess.Finish(first).ExitCode);
     }
 
-    /// <summary>
-    /// Starts a copy that runs until told to stop, and returns once it is past its start: its interface dump,
-    /// written after the lock is taken and the scene built, is there.
-    /// </summary>
+    /// <summary>Starts a copy that runs until told to stop, and returns once it is past its start.</summary>
     private static Process StartHolding(TempDirectory temp, string profile)
     {
         Directory.CreateDirectory(profile);
-        string dump = Path.Combine(profile, "..", Path.GetFileName(profile) + "-ui.json");
-        var process = DesktopProcess.Start(["--headless", "--profile-dir", profile, "--ui-dump", dump], HeadlessEnvironment.Of(temp));
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(dump))
-        {
-            if (process.HasExited || waited.Elapsed > startLimit)
-            {
-                var result = DesktopProcess.Finish(process);
-                Assert.Fail($"the first copy did not get going: exit code {result.ExitCode}; stderr: {result.Stderr}");
-            }
-
-            Thread.Sleep(20);
-        }
-
-        return process;
+        return StartedCopy.Start(["--headless", "--profile-dir", profile], HeadlessEnvironment.Of(temp), Path.Combine(profile, "..", Path.GetFileName(profile) + "-ui.json"));
     }
 }

@@ -6,35 +6,24 @@ namespace Updraft.Desktop.Tests.Window;
 /// <summary>An X server that goes away mid-run ends the game, but not before it has saved.</summary>
 public sealed class DisplayLossRunTests
 {
-    private static readonly TimeSpan startLimit = TimeSpan.FromMinutes(2);
-
     [Fact]
     public void WhenTheDisplayGoesAway_TheProfileAndTheWindowsPlaceAreSavedFirst()
     {
         using var temp = new TempDirectory();
-        string dump = temp["ui.json"];
         var display = new VirtualDisplay(useSession: false);
         Process game;
         try
         {
-            game = DesktopProcess.Start(
-                ["--mute", "--profile-dir", temp["profile"], "--ui-dump", dump],
+            game = StartedCopy.Start(
+                ["--mute", "--profile-dir", temp["profile"]],
                 new Dictionary<string, string?>
                 {
                     ["DISPLAY"] = display.RequireDisplay(),
                     ["WAYLAND_DISPLAY"] = null,
                     ["XDG_STATE_HOME"] = temp["state"],
                     ["XDG_DATA_HOME"] = temp["data"],
-                });
-
-            // The dump is written once the window is open and the scene built: the window loop runs from then on.
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(dump) && !game.HasExited && waited.Elapsed < startLimit)
-            {
-                Thread.Sleep(20);
-            }
-
-            Assert.False(game.HasExited, "the game ended before its window was up");
+                },
+                temp["ui.json"]);
         }
         finally
         {
