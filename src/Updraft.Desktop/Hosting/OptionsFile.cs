@@ -5,8 +5,10 @@ namespace Updraft.Desktop.Hosting;
 /// <summary>
 /// Remembers the settings window's choices that belong to this machine rather than to the player (so not in the
 /// profile), in <c>options.json</c> beside the window's placement: the master, music and effects volumes in whole
-/// percent, the reduced-motion, fullscreen and vsync switches (fullscreen as the last run ended). Each member is read on its own: one that is missing, of the wrong type or out of range keeps its
-/// default, and a missing or unreadable file gives every default. A failed write is reported and otherwise ignored.
+/// percent, and the reduced-motion, fullscreen and vsync switches (fullscreen as the last run ended). A member that
+/// is missing keeps its default (a file from an older build lacks the newer ones); a file that holds a member of the
+/// wrong type or out of range, or is unusable, gives every default with one line. A failed write is reported and
+/// otherwise ignored.
 /// </summary>
 internal sealed class OptionsFile(string directory, TextWriter errors)
 {
@@ -14,7 +16,8 @@ internal sealed class OptionsFile(string directory, TextWriter errors)
 
     public string Path { get; } = System.IO.Path.Combine(directory, "options.json");
 
-    public MachineOptions Load() => MachineSettingFile.Load<MachineOptions>(Path, Read) ?? MachineOptions.Defaults;
+    public MachineOptions Load() =>
+        MachineSettingFile.Load<MachineOptions>(Path, Read, errors, "sound and display options") ?? MachineOptions.Defaults;
 
     public void Save(in MachineOptions options)
     {
@@ -42,20 +45,37 @@ internal sealed class OptionsFile(string directory, TextWriter errors)
         }
 
         var d = MachineOptions.Defaults;
-        return new MachineOptions(
-            Percent(root, "masterVolume", d.MasterVolume),
-            Percent(root, "musicVolume", d.MusicVolume),
-            Percent(root, "effectsVolume", d.EffectsVolume),
-            Switch(root, "reducedMotion", d.ReducedMotion),
-            Switch(root, "fullscreen", d.Fullscreen),
-            Switch(root, "vsync", d.Vsync));
+        bool good = true;
+        var options = new MachineOptions(
+            Percent(root, "masterVolume", d.MasterVolume, ref good),
+            Percent(root, "musicVolume", d.MusicVolume, ref good),
+            Percent(root, "effectsVolume", d.EffectsVolume, ref good),
+            Switch(root, "reducedMotion", d.ReducedMotion, ref good),
+            Switch(root, "fullscreen", d.Fullscreen, ref good),
+            Switch(root, "vsync", d.Vsync, ref good));
+        return good ? options : null;
     }
 
-    private static bool Switch(JsonElement root, string name, bool fallback) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+    private static bool Switch(JsonElement root, string name, bool fallback, ref bool good)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return fallback;
+        }
 
-    private static int Percent(JsonElement root, string name, int fallback) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int p) && p is >= 0 and <= FullVolume
-            ? p
-            : fallback;
+        good &= v.ValueKind is JsonValueKind.True or JsonValueKind.False;
+        return v.ValueKind == JsonValueKind.True;
+    }
+
+    private static int Percent(JsonElement root, string name, int fallback, ref bool good)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return fallback;
+        }
+
+        bool ok = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int p) && p is >= 0 and <= FullVolume;
+        good &= ok;
+        return ok ? v.GetInt32() : fallback;
+    }
 }

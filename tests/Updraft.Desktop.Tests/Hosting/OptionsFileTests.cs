@@ -22,11 +22,12 @@ public sealed class OptionsFileTests
     [InlineData("[1, 2]", 100, 100, 100)]
     [InlineData("{\"masterVolume\":4", 100, 100, 100)]
     [InlineData("{\"masterVolume\":40}", 40, 100, 100)]
-    [InlineData("{\"masterVolume\":-1,\"musicVolume\":101,\"effectsVolume\":7}", 100, 100, 7)]
+    [InlineData("{\"masterVolume\":-1,\"musicVolume\":101,\"effectsVolume\":7}", 100, 100, 100)]
+    [InlineData("{\"musicVolume\":20,\"effectsVolume\":7}", 100, 20, 7)]
     [InlineData("{\"masterVolume\":\"50\",\"musicVolume\":50.5,\"effectsVolume\":null,\"reducedMotion\":1}", 100, 100, 100)]
     [InlineData("{\"reducedMotion\":true,\"fullscreen\":true,\"vsync\":false}", 100, 100, 100, true, true, false)]
     [InlineData("{\"fullscreen\":\"yes\",\"vsync\":0}", 100, 100, 100)]
-    public void EachMember_ThatIsMissingOrWrong_KeepsItsDefault(string? content, int master, int music, int effects, bool calm = false, bool fullscreen = false, bool vsync = true)
+    public void AMissingMember_KeepsItsDefault_AndAWrongOneCostsTheFilesDefaults(string? content, int master, int music, int effects, bool calm = false, bool fullscreen = false, bool vsync = true)
     {
         using var temp = new TempDirectory();
         Directory.CreateDirectory(temp["state"]);

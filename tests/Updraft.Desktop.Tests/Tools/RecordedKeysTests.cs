@@ -32,8 +32,8 @@ public sealed class RecordedKeysTests
             new(InputKind.Submit),
             InputEvent.Device(InputDevice.Gamepad), InputEvent.Device(InputDevice.Mouse),
         ];
-        var header = new RecordingHeader("9.9.9", new string('a', 64), 7, DateTimeOffset.UnixEpoch, null, false);
-        using (var recorder = InputRecorder.Create(temp["run.rec"], header))
+        var header = new RecordingHeader("9.9.9", new string('a', 64), 7, new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero), null, false);
+        using (var recorder = InputRecorder.Create(File.Create(temp["run.rec"]), header))
         {
             foreach (var e in played)
             {
