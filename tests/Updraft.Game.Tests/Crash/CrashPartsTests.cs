@@ -207,6 +207,24 @@ public class CrashPartsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void ReducedMotion_LeavesTheBlastsWhiteHotFlashOut(bool reduced)
+    {
+        var stage = new CrashStage();
+        using var host = stage.Host;
+        stage.Scene.Services.Get<MotionSetting>().Reduced = reduced;
+        var flash = stage.Airplane.Explosion.GameObject.Find("Flash")!.GetComponent<ParticleSystem>()!;
+
+        stage.Play();
+        host.RunUntil(() => !stage.Missile.GameObject.ActiveSelf, 30 * 60, "the missile should reach the airliner");
+        host.RunFrames(1);
+
+        Assert.Equal(reduced, flash.AliveCount == 0);
+        Assert.True(stage.Airplane.Explosion.IsAlive, "the blast itself still goes off");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void ReducedMotion_KeepsTheCrashCameraFromShaking(bool reduced)
     {
         using var host = CameraStage(out var camera, shakeDuration: 0.5f, reduced);
