@@ -53,8 +53,18 @@ internal sealed class WindowInput
     /// <remarks>The keyboard's crosshair shows only where it aims (a level); the gamepad's is its pointer everywhere.</remarks>
     public Vector2? Crosshair => gamepad.InUse && (device == InputDevice.Gamepad || freeAim) ? new Vector2(gamepad.Position.X, lastSize.Y - gamepad.Position.Y) : null;
 
-    /// <summary>The element the keyboard focus is on, in render pixels from the top-left, with its corner radius; null without a focus.</summary>
-    public (Rectangle Box, float Radius)? FocusRing { get; private set; }
+    /// <summary>The element the keyboard focus of <paramref name="scene"/> is on, in render pixels from the top-left, with its corner radius; null without a focus.</summary>
+    public static (Rectangle Box, float Radius)? FocusRing(Scene scene)
+    {
+        var input = UiInput.Of(scene);
+        if (input.Focused == null)
+        {
+            return null;
+        }
+
+        var b = input.FocusBounds;
+        return (new Rectangle(b.X, scene.ScreenSize.Y - b.Y - b.Height, b.Width, b.Height), input.FocusRadius);
+    }
 
     /// <summary>Call once after the window opens: sets up the mouse-button queue, or falls back on the per-frame state.</summary>
     public void Open()
@@ -155,13 +165,6 @@ internal sealed class WindowInput
                 Raylib.ShowCursor();
             }
         }
-
-        FocusRing = null;
-        if (input.Focused != null)
-        {
-            var b = input.FocusBounds;
-            FocusRing = (new Rectangle(b.X, lastSize.Y - b.Y - b.Height, b.Width, b.Height), input.FocusRadius);
-        }
     }
 
     /// <summary>Drops what the devices did since the last poll (while the application is paused).</summary>
@@ -200,18 +203,21 @@ internal sealed class WindowInput
         Raylib.DrawCircleV(c, thick * 0.6f, Color.White);
     }
 
-    /// <summary>Draws the ring around the element the keyboard focus is on. Call between BeginDrawing and EndDrawing.</summary>
-    public void DrawFocusRing()
+    /// <summary>
+    /// Draws the ring around the element the keyboard focus is on, as the frame just run left it (a replay's too).
+    /// Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public static void DrawFocusRing(Scene scene)
     {
-        if (FocusRing is not var (box, radius))
+        if (FocusRing(scene) is not var (box, radius))
         {
             return;
         }
 
         // A gold band between two navy edges, clear of the element by a small gap: it reads on the white cards,
         // on the orange buttons and on the sky alike.
-        float gap = MathF.Max(3f, lastSize.Y * 0.006f);
-        float band = MathF.Max(3f, lastSize.Y * 0.005f);
+        float gap = MathF.Max(3f, scene.ScreenSize.Y * 0.006f);
+        float band = MathF.Max(3f, scene.ScreenSize.Y * 0.005f);
         DrawRoundedRing(box, radius, gap + band * 2f, band * 4f, new Color(27, 42, 74, 220));
         DrawRoundedRing(box, radius, gap + band * 1.5f, band * 2f, new Color(255, 200, 61, 255));
     }

@@ -333,7 +333,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
-            input.DrawFocusRing();
+            WindowInput.DrawFocusRing(scene);
             input.DrawCrosshair();
             statistics.Draw(recorder.Statistics, scene, renderer.DrawCalls);
             if (last && options.Screenshot != null)
