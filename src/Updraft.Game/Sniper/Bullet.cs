@@ -126,7 +126,7 @@ public sealed class Bullet : Component
             }
 
             cameraGuide.NormalFov();
-            ShootPanel.ToogleShoot.Raise(true);
+            ReopenTaps();
         }
 
         StopRoutine(flyForwardRoutine);
@@ -145,6 +145,18 @@ public sealed class Bullet : Component
     }
 
     private void OnLevelFinished(LevelResult result) => levelEndedInFlight = true;
+
+    /// <summary>
+    /// Gives back the taps this last shot closed, but only to a stop still being played: a stop completed meanwhile
+    /// (by another bullet) or a level that ended keeps them shut until the helicopter opens the next stop.
+    /// </summary>
+    private void ReopenTaps()
+    {
+        if (dependencyContainerSO.HasHelicopterController && dependencyContainerSO.HelicopterController.HelicopterFly.IsAtOpenStop)
+        {
+            ShootPanel.ToogleShoot.Raise(true);
+        }
+    }
 
     /// <summary>Looks one unit ahead every frame; after a hit it looks no more until the bullet is reset.</summary>
     private IEnumerator CollisionHandler()
@@ -211,7 +223,7 @@ public sealed class Bullet : Component
         }
 
         Time.TimeScale = 1f;
-        ShootPanel.ToogleShoot.Raise(true);
+        ReopenTaps();
         flyToTargetRoutine = null;
 
         // Nothing else would return a bullet whose target was lost; one that hit on the way is reset by its hit.
