@@ -70,12 +70,7 @@ public sealed class Shooting : Component
             yield return null;
         }
 
-        // A tap that comes before the first frame finds no pool yet; it is made here then.
-        if (bulletFactory == null)
-        {
-            Prepare();
-        }
-
+        // The wait resumes from the frame after the tap, after that frame's first-frame calls: the pool exists by now.
         var bullet = bulletFactory!.GetBullet(Transform.Position);
         cashedBullet = bullet;
         bullet.Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
