@@ -124,8 +124,8 @@ public class ResultPanelTests
     [Theory]
     [InlineData(LevelResult.win, "nextButton", true)]
     [InlineData(LevelResult.lose, "restartButton", true)]
-    [InlineData(LevelResult.win, "Menu Button", false)]
-    [InlineData(LevelResult.lose, "Menu Button", false)]
+    [InlineData(LevelResult.win, "toMenuButton", false)]
+    [InlineData(LevelResult.lose, "toMenuButton", false)]
     public void EveryWayOut_LeadsToTheMenu_ThenAsksForTheInfoBar(LevelResult result, string button, bool clicks)
     {
         using var ui = AtMenu();
