@@ -323,19 +323,26 @@ internal static class DesktopApp
         }
     }
 
-    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty when it names none.</summary>
     internal static string StorePageUrl()
     {
         foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
         {
-            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl" } page)
             {
-                return url;
+                return StorePageUrl(page.Value);
             }
         }
 
         return "";
     }
+
+    /// <summary>
+    /// <paramref name="value"/> when it is an absolute https address, else empty: the game then never asks to be
+    /// rated, rather than send the player to a page that is not a page.
+    /// </summary>
+    internal static string StorePageUrl(string? value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0 ? value! : "";
 
     /// <summary>Writes the icon the window shows, at 256 pixels, for the package's desktop entry; needs no display.</summary>
     private static unsafe int WriteIcon(string path, TextWriter errors)
