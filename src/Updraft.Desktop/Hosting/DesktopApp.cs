@@ -1,8 +1,10 @@
 using Updraft.Desktop.Audio;
+using Updraft.Desktop.Haptics;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Haptics;
 using Updraft.Engine.Hosting;
 using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
@@ -270,6 +272,8 @@ internal static class DesktopApp
             // A replay presses what the player pressed, but does not open the store page in a browser again.
             UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
             StorePageUrl = StorePageUrl(),
+            // The window's pulses rumble a connected gamepad; headless runs and replays feel nothing.
+            Vibrator = options.Headless || recording.Replay != null ? new QuietVibrator() : new GamepadVibrator(new RaylibGamepadRumble()),
         };
 
         GameStatics.Reset();
