@@ -284,9 +284,8 @@ public sealed partial class Stickman : Component
     /// The fall limit: ends the level with a loss once the pelvis is more than maxDistanceToFall below the
     /// start height, or <see cref="LeftViewGrace"/> after he fell out of the bottom of the game camera's view
     /// while his node is played (<see cref="LeftViewAction"/> tells when) and was not seen again meanwhile, but
-    /// only while a level runs. Either
-    /// way the check ends there. Drifting out at the sides does not count: at a node in a portrait window the
-    /// view is narrower than the group.
+    /// only while a level runs. Either way the check ends there. Drifting out at the sides does not count: at a
+    /// node in a portrait window the view is narrower than the group.
     /// </summary>
     private bool CheckDeathStep()
     {

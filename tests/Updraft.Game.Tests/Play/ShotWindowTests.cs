@@ -100,7 +100,7 @@ public class ShotWindowTests
     public static TheoryData<int, int, int> Runs()
     {
         var runs = new TheoryData<int, int, int>();
-        foreach (int seed in new[] { 3, 11, 19 })
+        foreach (int seed in new[] { 3, 11, 19, 27, 35 })
         {
             runs.Add(seed, 540, 960);
             runs.Add(seed, 1920, 1080);
