@@ -123,10 +123,10 @@ internal static class Moments
     }
 
     /// <summary>The last shipped level (five nodes) played whole by the autoplay bot, its crash included, on a fresh scene; see <see cref="PlayedLevel"/>.</summary>
-    public static PlayedLevelResult Level()
+    public static PlayedLevelResult Level(AllocationSampler? sampler = null)
     {
         var content = LastLevelOnly();
-        return PlayedLevel.Measure(() => NewGame(content));
+        return PlayedLevel.Measure(() => NewGame(content), sampler);
     }
 
     /// <summary>The crash sequence that opens a level, from the press of play until it hands the screen back; played over and over for the warm-up time, then measured once more.</summary>

@@ -13,6 +13,7 @@ internal sealed record PlayedLevelResult(
     int Gen1,
     int Gen2,
     IReadOnlyList<(int Frame, double Microseconds, string Phase)> Worst,
+    IReadOnlyList<(int Frame, long Bytes, string Phase)> MostAllocating,
     LevelResult? Result)
 {
     /// <summary>The worst update as a multiple of the median one.</summary>
@@ -34,7 +35,8 @@ internal static class PlayedLevel
     private const int FrameBudget = 60 * 60 * 10;
     private const int WorstCount = 5;
 
-    public static PlayedLevelResult Measure(Func<HeadlessHost> newGame)
+    /// <summary>Warms up, then plays and measures the level on a fresh scene, with <paramref name="sampler"/> (if any) listening through the measured level only.</summary>
+    public static PlayedLevelResult Measure(Func<HeadlessHost> newGame, AllocationSampler? sampler = null)
     {
         long warmStart = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(warmStart) < FrameMeter.WarmUpTime)
@@ -43,9 +45,14 @@ internal static class PlayedLevel
             Play(warm, new Recording(FrameBudget));
         }
 
+        // The warm-up's scenes are garbage now; collected here, they do not count against the measured level.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         using var host = newGame();
         var recording = new Recording(FrameBudget);
+        sampler?.Listening = true;
         var result = Play(host, recording);
+        sampler?.Listening = false;
         return recording.Summarise(result);
     }
 
@@ -132,9 +139,15 @@ internal static class PlayedLevel
                 .Take(WorstCount)
                 .Select(i => (i, FrameMeter.ToMicroseconds(frames[i]), afterCrash[i] ? "level" : "crash"))
                 .ToList();
+            var mostAllocating = Enumerable.Range(0, count)
+                .Where(i => allocated[i] > 0)
+                .OrderByDescending(i => allocated[i])
+                .Take(WorstCount * 2)
+                .Select(i => (i, allocated[i], afterCrash[i] ? "level" : "crash"))
+                .ToList();
             double max = FrameMeter.ToMicroseconds(frames.Max());
             var moment = MomentResult.Of("level", frames, allocated[..count].Sum());
-            return new PlayedLevelResult(moment, max, gen0, gen1, gen2, worst, result);
+            return new PlayedLevelResult(moment, max, gen0, gen1, gen2, worst, mostAllocating, result);
         }
     }
 }

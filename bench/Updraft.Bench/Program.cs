@@ -3,6 +3,27 @@ using Updraft.Bench;
 // Headless benchmark of the game's frame cost. Run it in Release:
 //   dotnet run -c Release --project bench/Updraft.Bench
 // The last lines have a fixed form so that runs can be compared line by line.
+if (args is ["--alloc-types", ..])
+{
+    // What a played level allocates, by type and by frame: the level played a few times with the runtime's
+    // allocation samples on. The samples are delivered late, so the bench's own buffers show up among them.
+    int plays = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 5;
+    using var sampler = new AllocationSampler();
+    for (int i = 0; i < plays; i++)
+    {
+        var played = Moments.Level(sampler);
+        Console.WriteLine(played);
+        Console.WriteLine($"most_allocating_frames={string.Join(',', played.MostAllocating.Select(f => $"{f.Frame}:{f.Bytes}B:{f.Phase}"))}");
+    }
+
+    foreach (var (type, samples) in sampler.Top(30))
+    {
+        Console.WriteLine($"alloc_samples={samples} type={type}");
+    }
+
+    return;
+}
+
 double startup = Moments.StartupMilliseconds();
 var menu = Moments.Menu();
 var crash = Moments.Crash();
