@@ -36,6 +36,7 @@ public sealed class Bullet : Component
     private Transform? chaseTarget;
     private StickmanCollisionPart? chasePart;
     private bool returnWaited;
+    private Action<LevelResult> onLevelFinished = null!;
     private float timeLerped;
     private LayerMask layerMask;
     private bool isLastShoot;
@@ -77,11 +78,13 @@ public sealed class Bullet : Component
         flyToTargetRoutine = new StepRoutine(FlyToTarget);
         intersectionRoutine = new StepRoutine(CollisionHandler);
         returnRoutine = new StepRoutine(ReturnNextFrame);
+        onLevelFinished = OnLevelFinished;
     }
 
-    protected override void OnActivate() => GameManager.LevelFinishAction.Join(OnLevelFinished);
+    // One delegate for every activation: a bullet joins and leaves at every shot.
+    protected override void OnActivate() => GameManager.LevelFinishAction.Join(onLevelFinished);
 
-    protected override void OnDeactivate() => GameManager.LevelFinishAction.Leave(OnLevelFinished);
+    protected override void OnDeactivate() => GameManager.LevelFinishAction.Leave(onLevelFinished);
 
     public void Construct(ParticleController particleController) => this.particleController = particleController;
 
