@@ -33,7 +33,32 @@ public sealed class StickmanFactory
     /// A free stickman of kind <paramref name="type"/>; the caller reserves it before asking for the next one.
     /// Asking for a kind no template carries is a fault of the caller and throws.
     /// </summary>
-    public Stickman GetStickman(StickmanType type)
+    public Stickman GetStickman(StickmanType type) => PoolOf(type).Get();
+
+    /// <summary>
+    /// Clones one more stickman of the first kind in catalogue order that has fewer than <paramref name="perKind"/>,
+    /// and runs its creation (of the body and of the model) by showing and releasing it at once, so that neither
+    /// the clone nor its first placement is paid for in play. False when every kind has <paramref name="perKind"/>.
+    /// </summary>
+    public bool MakeOneAhead(int perKind)
+    {
+        foreach (var entry in stickmanStorage.Stickmen)
+        {
+            var pool = PoolOf(entry.StickmanType);
+            if (pool.Created < perKind)
+            {
+                var stickman = pool.Add();
+                stickman.GameObject.SetActive(true);
+                stickman.EnableMesh();
+                stickman.Release();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Pool<Stickman> PoolOf(StickmanType type)
     {
         if (!pools.TryGetValue(type, out var pool))
         {
@@ -42,7 +67,7 @@ public sealed class StickmanFactory
             pools[type] = pool;
         }
 
-        return pool.Get();
+        return pool;
     }
 
     private Template TemplateOf(StickmanType type)

@@ -37,4 +37,25 @@ public class PoolReuseTests
         Assert.Equal([LevelResult.win, LevelResult.win, LevelResult.win], w.Wins.Values);
         Assert.Equal(sizes[1], sizes[2]);
     }
+
+    [Fact]
+    public void TheMenu_MakesEveryKindOfStickmanAhead_HiddenAndFree_SoThatPressingPlayClonesNone()
+    {
+        // Three nodes of all three kinds: the level asks three of every kind, the most any level of three nodes can.
+        var level = new Game.Level.Level([new Node(3, 3), new Node(3, 3), new Node(3, 3)]);
+        using var w = new PlayWorld([level], Kinds.Three);
+        var factory = w.LevelMaker.StickmanFactory;
+
+        w.Host.RunFrames(3 * 3);
+        Assert.Equal(9, factory.SpawnedStickmans.Count);
+        Assert.All(factory.SpawnedStickmans, s => Assert.True(s.IsFree && !s.GameObject.ActiveSelf, $"{s.GameObject.Name} is lent or shown"));
+
+        // Made ahead, no more: the menu stops once every kind has what the level can ask.
+        w.Host.RunFrames(60);
+        Assert.Equal(9, factory.SpawnedStickmans.Count);
+
+        GameManager.ShowAirplaneCrush.Raise();
+        Assert.Equal(9, factory.SpawnedStickmans.Count);
+        Assert.All(factory.Pools.Values, p => Assert.Equal(3, p.InUse));
+    }
 }
