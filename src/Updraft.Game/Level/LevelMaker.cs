@@ -92,7 +92,8 @@ public sealed partial class LevelMaker : Component
     /// <summary>
     /// Between levels (the menu, the result screen), one stickman a frame is made ahead until every kind has as
     /// many as the coming level could ask of it (a node holds each kind at most once), so that the level's start
-    /// and its first placements clone and create nothing.
+    /// and its first placements clone and create nothing; then one balloon a frame, until there are enough to
+    /// save every stickman of the level were each of the kind that needs most.
     /// </summary>
     protected override void OnUpdate()
     {
@@ -103,7 +104,23 @@ public sealed partial class LevelMaker : Component
 
         int index = Profile().currentLevelIndex;
         var level = storage.Levels[(uint)index < (uint)storage.Levels.Count ? index : 0];
-        stickmanFactory.MakeOneAhead(level.Nodes.Count);
+        if (stickmanFactory.MakeOneAhead(level.Nodes.Count) || balloonFactory == null)
+        {
+            return;
+        }
+
+        int stickmen = 0, balloonsEach = 0;
+        foreach (var node in level.Nodes)
+        {
+            stickmen += node.StickmanAmount;
+        }
+
+        foreach (var stickman in stickmanFactory.SpawnedStickmans)
+        {
+            balloonsEach = Math.Max(balloonsEach, stickman.StickmanBalloonHandler.BalloonsToSave);
+        }
+
+        balloonFactory.MakeOneAhead(stickmen * balloonsEach);
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public class PoolReuseTests
     }
 
     [Fact]
-    public void TheMenu_MakesEveryKindOfStickmanAhead_HiddenAndFree_SoThatPressingPlayClonesNone()
+    public void TheMenu_MakesTheStickmenAndBalloonsAhead_HiddenAndFree_SoThatPressingPlayClonesNone()
     {
         // Three nodes of all three kinds: the level asks three of every kind, the most any level of three nodes can.
         var level = new Game.Level.Level([new Node(3, 3), new Node(3, 3), new Node(3, 3)]);
@@ -50,12 +50,17 @@ public class PoolReuseTests
         Assert.Equal(9, factory.SpawnedStickmans.Count);
         Assert.All(factory.SpawnedStickmans, s => Assert.True(s.IsFree && !s.GameObject.ActiveSelf, $"{s.GameObject.Name} is lent or shown"));
 
-        // Made ahead, no more: the menu stops once every kind has what the level can ask.
-        w.Host.RunFrames(60);
+        // Then the balloons, hidden, as many as would save the nine were each of the kind that needs most; no more.
+        int balloons = 9 * factory.SpawnedStickmans.Max(s => s.StickmanBalloonHandler.BalloonsToSave);
+        w.Host.RunFrames(balloons + 60);
         Assert.Equal(9, factory.SpawnedStickmans.Count);
+        var balloonPool = w.LevelMaker.BalloonFactory.Pool;
+        Assert.Equal(balloons, balloonPool.Created);
+        Assert.All(balloonPool.Items, b => Assert.False(b.GameObject.ActiveSelf));
 
         GameManager.ShowAirplaneCrush.Raise();
         Assert.Equal(9, factory.SpawnedStickmans.Count);
         Assert.All(factory.Pools.Values, p => Assert.Equal(3, p.InUse));
+        Assert.Equal(balloons, balloonPool.Created);
     }
 }
