@@ -84,6 +84,22 @@ internal static class Moments
         return result;
     }
 
+    /// <summary>
+    /// The busiest node's frame against the bare simulation of its bodies and constraints, measured
+    /// <paramref name="repeats"/> times in turn (after the node moments, so the code is warm); the ratios in order.
+    /// </summary>
+    public static IReadOnlyList<RawPhysicsResult> RawPhysicsOfBusiestNode(int repeats)
+    {
+        var shipped = LoadShipped();
+        var results = new List<RawPhysicsResult>();
+        for (int i = 0; i < repeats; i++)
+        {
+            results.Add(RawPhysics.Measure(() => NodeScene(shipped, 5, 4, out _), MeasuredFrames));
+        }
+
+        return results;
+    }
+
     /// <summary>A level of one node of <paramref name="stickmen"/> stickmen, run from its crash until shooting opens, with <paramref name="balloonsEach"/> balloons tied to every stickman.</summary>
     private static HeadlessHost NodeScene(GameContent shipped, int stickmen, int balloonsEach, out StickmanNodeController node)
     {

@@ -31,6 +31,7 @@ var (flight, realtimeFactor) = Moments.FlightAndLevel();
 var (perStickman, points) = Moments.Scaling();
 var busiest = Moments.BusiestNode();
 var level = Moments.Level();
+var raw = Moments.RawPhysicsOfBusiestNode(5);
 
 Console.WriteLine($"scaling: {string.Join(", ", points.Select(p => $"{p.Stickmen} stickmen {p.MedianMicroseconds:0.0} us"))}");
 Console.WriteLine(menu);
@@ -41,5 +42,12 @@ Console.WriteLine(level);
 Console.WriteLine($"level_realtime_factor={realtimeFactor:0.0}");
 Console.WriteLine($"startup_ms={startup:0.0}");
 Console.WriteLine($"scaling_us_per_stickman={perStickman:0.00}");
+foreach (var r in raw)
+{
+    Console.WriteLine($"{r} ratio={r.Ratio:0.00}");
+}
+
+var ratios = raw.Select(r => r.Ratio).Order().ToList();
+Console.WriteLine($"raw_physics_ratio={ratios[ratios.Count / 2]:0.00} (median of {ratios.Count}, {ratios[0]:0.00} to {ratios[^1]:0.00})");
 Console.WriteLine($"level_worst_to_median={level.WorstToMedian:0.0}");
 Console.WriteLine($"level_alloc_off_goal: {level.Frames.AllocatedBytesPerFrame:0.00} B/frame above the goal of 0.00, {level.Gen0 + level.Gen1 + level.Gen2} collections above the goal of none");
