@@ -110,14 +110,16 @@ public sealed partial class LevelMaker : Component
         }
 
         int stickmen = 0, balloonsEach = 0;
-        foreach (var node in level.Nodes)
+        var nodes = level.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
         {
-            stickmen += node.StickmanAmount;
+            stickmen += nodes[i].StickmanAmount;
         }
 
-        foreach (var stickman in stickmanFactory.SpawnedStickmans)
+        var made = stickmanFactory.SpawnedStickmans;
+        for (int i = 0; i < made.Count; i++)
         {
-            balloonsEach = Math.Max(balloonsEach, stickman.StickmanBalloonHandler.BalloonsToSave);
+            balloonsEach = Math.Max(balloonsEach, made[i].StickmanBalloonHandler.BalloonsToSave);
         }
 
         balloonFactory.MakeOneAhead(stickmen * balloonsEach);

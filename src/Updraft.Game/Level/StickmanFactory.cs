@@ -42,9 +42,11 @@ public sealed class StickmanFactory
     /// </summary>
     public bool MakeOneAhead(int perKind)
     {
-        foreach (var entry in stickmanStorage.Stickmen)
+        // By index: this runs every frame between levels, and a foreach over a read-only list boxes its enumerator.
+        var entries = stickmanStorage.Stickmen;
+        for (int i = 0; i < entries.Count; i++)
         {
-            var pool = PoolOf(entry.StickmanType);
+            var pool = PoolOf(entries[i].StickmanType);
             if (pool.Created < perKind)
             {
                 var stickman = pool.Add();
@@ -58,15 +60,14 @@ public sealed class StickmanFactory
         return false;
     }
 
-    private Pool<Stickman> PoolOf(StickmanType type)
-    {
-        if (!pools.TryGetValue(type, out var pool))
-        {
-            var template = TemplateOf(type);
-            pool = new Pool<Stickman>($"{type} stickmen", () => Clone(template, type));
-            pools[type] = pool;
-        }
+    private Pool<Stickman> PoolOf(StickmanType type) => pools.TryGetValue(type, out var pool) ? pool : NewPool(type);
 
+    // Apart from PoolOf: the closure's captures would otherwise be allocated at every call of it.
+    private Pool<Stickman> NewPool(StickmanType type)
+    {
+        var template = TemplateOf(type);
+        var pool = new Pool<Stickman>($"{type} stickmen", () => Clone(template, type));
+        pools[type] = pool;
         return pool;
     }
 

@@ -50,9 +50,13 @@ public class PoolReuseTests
         Assert.Equal(9, factory.SpawnedStickmans.Count);
         Assert.All(factory.SpawnedStickmans, s => Assert.True(s.IsFree && !s.GameObject.ActiveSelf, $"{s.GameObject.Name} is lent or shown"));
 
-        // Then the balloons, hidden, as many as would save the nine were each of the kind that needs most; no more.
+        // Then the balloons, hidden, as many as would save the nine were each of the kind that needs most; no more,
+        // and a menu with its pools full allocates nothing.
         int balloons = 9 * factory.SpawnedStickmans.Max(s => s.StickmanBalloonHandler.BalloonsToSave);
         w.Host.RunFrames(balloons + 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
         Assert.Equal(9, factory.SpawnedStickmans.Count);
         var balloonPool = w.LevelMaker.BalloonFactory.Pool;
         Assert.Equal(balloons, balloonPool.Created);
