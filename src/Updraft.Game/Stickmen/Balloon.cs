@@ -24,6 +24,7 @@ public sealed class Balloon : Component
     private float balloonResistanceForce = 19.62f;
     private Transform? target;
     private StepRoutine? drawing;
+    private Tweener? growing;
 
     public required Rigidbody Rb { get; init; }
 
@@ -84,7 +85,13 @@ public sealed class Balloon : Component
         pool?.Take(this);
         BalloonMesh.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
-        BalloonMesh.DoScale(Vector3.One, 1f).SetEase(Ease.InElastic);
+        // The grow of an earlier use is played again when it has ended, as a new one would play.
+        if (growing == null || !growing.Replay())
+        {
+            growing = BalloonMesh.DoScale(Vector3.One, 1f);
+        }
+
+        growing.SetEase(Ease.InElastic);
         // One routine for every use of the pooled balloon: a tie allocates none.
         drawing ??= new StepRoutine(DrawLines);
         drawing.Stop();
