@@ -67,7 +67,10 @@ internal static class Moments
             FrameMeter.WarmUp(warm, FrameMeter.WarmUpTime - Stopwatch.GetElapsedTime(warmStart), MeasuredFrames);
         }
 
+        // A second of game time after the ties first: the hits' own work (tweens, routines) lands in the frame after
+        // them, and the played level counts it; this moment measures the node being held.
         using var host = NodeScene(shipped, stickmen, BalloonsEach, out var node);
+        host.RunSeconds(1f);
         var result = FrameMeter.Measure(moment, host, MeasuredFrames, TimeSpan.Zero);
         int balloons = node.Stickmen.Sum(s => s.StickmanBalloonHandler.CashedBalloons.Count);
         farthest = node.Stickmen.Max(s => Vector3.Distance(s.Pelvis!.Position, node.WorldPos));
