@@ -22,14 +22,7 @@ public class JointToleranceTests
         {
             ragdoll = Playground.BuildRagdoll(new Vector3(0, 50, 0), kinematic: false);
             scene.Add(ragdoll.Root);
-            float share = ragdoll.Mass * MathF.Abs(scene.Physics.Gravity.Y) / 3f;
-            var ties = new[] { (ragdoll.Chest, new Vector3(0, 0.2f, 0)), (ragdoll.LeftHand, new Vector3(-0.16f, 0, 0)), (ragdoll.RightHand, new Vector3(0.16f, 0, 0)) };
-            foreach (var (part, tie) in ties)
-            {
-                var balloon = Playground.BuildBalloon(part, tie, share + extraLift);
-                scene.Add(balloon.GameObject);
-                ropes.Add(balloon.GameObject.GetComponent<SpringJoint>()!);
-            }
+            ropes.AddRange(Playground.TieThreeBalloons(scene, ragdoll, extraLift).Select(b => b.GameObject.GetComponent<SpringJoint>()!));
         });
 
         // Each joint's anchor in its parent's frame, where the T-pose puts it.
