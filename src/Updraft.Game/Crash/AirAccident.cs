@@ -58,11 +58,13 @@ public sealed class AirAccident : Component
     }
 
     /// <summary>
-    /// The first time the menu shows, the airliner and the missile are shown and hidden again within the frame, so
-    /// that their creation (the pieces' bodies, the smoke on every piece) is not paid in the crash's first frame.
+    /// The first time the menu shows, unless a crash has begun, the airliner and the missile are shown and hidden
+    /// again within the frame, so that their creation (the pieces' bodies, the smoke on every piece) is not paid in
+    /// the crash's first frame.
     /// </summary>
     private void ShowAhead()
     {
+        // A crash already under way or past has created them (and hiding one would cut it short).
         if (shownAhead)
         {
             return;
@@ -75,6 +77,7 @@ public sealed class AirAccident : Component
 
     public void OnShowAirplaneCrush()
     {
+        shownAhead = true;
         SpinPropellerBlurs();
         EnableChildren();
         RunSequence();
