@@ -25,6 +25,9 @@ public sealed partial class LevelMaker : Component
     private BalloonFactory? balloonFactory;
     private bool levelInPlay;
 
+    /// <summary>Frames of the scene that pass before anything is made ahead.</summary>
+    private const int AheadFromFrame = 3;
+
     public LevelMaker()
     {
         onShowAirPlaneCrush = OnShowAirPlaneCrush;
@@ -97,7 +100,8 @@ public sealed partial class LevelMaker : Component
     /// </summary>
     protected override void OnUpdate()
     {
-        if (levelInPlay || levelStorage is not { Levels.Count: > 0 } storage || stickmanFactory == null)
+        // The first frames are left alone: the window's first pictures should not wait for a clone.
+        if (levelInPlay || Scene.Clock.FrameCount <= AheadFromFrame || levelStorage is not { Levels.Count: > 0 } storage || stickmanFactory == null)
         {
             return;
         }
