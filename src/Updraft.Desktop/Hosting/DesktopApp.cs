@@ -50,6 +50,14 @@ internal static class DesktopApp
             return 1;
         }
 
+        // One copy of the game per profile folder, settled before a window opens; a replay never touches the profile.
+        using var profileLock = options.Replay == null ? ProfileLock.TryTake(ProfileDirectory(options), errors) : null;
+        if (options.Replay == null && profileLock == null)
+        {
+            errors.WriteLine(ProfileLock.HeldMessage(ProfileDirectory(options)));
+            return 1;
+        }
+
         // First, so that a signal from here on ends the run through the quit sequence.
         using var quit = quitSignal ?? QuitSignal.Register();
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -72,12 +80,13 @@ internal static class DesktopApp
         // scene is the same as one built here, so the run is too. The first frame waits for both. Both may report,
         // so their lines go through one lock.
         errors = TextWriter.Synchronized(errors);
+        var outputs = new RunOutputs(errors);
         if (!options.Headless)
         {
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
+        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, Outputs = outputs } : null;
         var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
@@ -92,6 +101,7 @@ internal static class DesktopApp
         try
         {
             windowError = window?.Open(assetsDirectory);
+            RunLog.Current?.Describe(options.Headless ? "none (headless)" : window == null ? "not read (crash preview)" : windowError == null ? Rendering.GlLoader.Renderer() : "none (the window did not open)");
             if (windowError == null && picturing != null)
             {
                 window!.ShowPicture(picturing.GetAwaiter().GetResult());
@@ -160,7 +170,7 @@ internal static class DesktopApp
             };
         }
 
-        using var eventFile = OpenEventLog(options, errors);
+        using var eventFile = OpenEventLog(options, errors, outputs);
         if (options.EventLog != null && eventFile == null)
         {
             audio?.Dispose();
@@ -173,7 +183,7 @@ internal static class DesktopApp
         UiDumpFile? uiDump = null;
         if (options.UiDump is string dumpPath)
         {
-            uiDump = new UiDumpFile(dumpPath, errors);
+            uiDump = new UiDumpFile(dumpPath, errors, outputs);
             if (!uiDump.Start())
             {
                 audio?.Dispose();
@@ -182,7 +192,7 @@ internal static class DesktopApp
             }
         }
 
-        if (!recording.StartWriting(scene, store, errors))
+        if (!recording.StartWriting(scene, store, errors, outputs))
         {
             audio?.Dispose();
             scene.Quit();
@@ -204,8 +214,8 @@ internal static class DesktopApp
         }
 
         // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
-        // reported on standard error when the writes started failing.
-        return code == 0 && store.WriteFailure != null ? 1 : code;
+        // reported on standard error when the writes started failing. So is an output that stopped being written.
+        return code == 0 && (store.WriteFailure != null || outputs.Failed) ? 1 : code;
     }
 
     /// <summary>What a run starts from: made while the window opens.</summary>
@@ -239,7 +249,7 @@ internal static class DesktopApp
         }
         else
         {
-            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+            string profileDirectory = ProfileDirectory(options);
             try
             {
                 store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
@@ -298,14 +308,16 @@ internal static class DesktopApp
         }
     }
 
+    private static string ProfileDirectory(LaunchOptions options) => Path.GetFullPath(options.ProfileDirectory ?? UserDirectories.Profile());
+
     private static int RunWindow(WindowLoop window, UiDumpFile? uiDump, Scene scene, IPreferenceStore store, RaylibAudioBackend? audio)
     {
         window.UiDump = uiDump;
         return window.Run(scene, store, audio);
     }
 
-    /// <summary>The event log's file, new or emptied; null (and said on <paramref name="errors"/>) when it cannot be written, or when no log was asked for.</summary>
-    private static FileStream? OpenEventLog(LaunchOptions options, TextWriter errors)
+    /// <summary>The event log's file, new or emptied; null (and said on <paramref name="errors"/>) when it cannot be opened, or when no log was asked for.</summary>
+    private static Stream? OpenEventLog(LaunchOptions options, TextWriter errors, RunOutputs outputs)
     {
         if (options.EventLog is not string path)
         {
@@ -314,11 +326,11 @@ internal static class DesktopApp
 
         try
         {
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return outputs.Open(path, "event log");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"cannot write the event log {path}: {e.Message}");
+            errors.WriteLine(ErrorLine.Printable($"cannot write the event log {path}: {e.Message}"));
             return null;
         }
     }
@@ -337,36 +349,32 @@ internal static class DesktopApp
         return "";
     }
 
-    /// <summary>Writes the icon the window shows, at 256 pixels, for the package's desktop entry; needs no display.</summary>
-    private static unsafe int WriteIcon(string path, TextWriter errors)
+    /// <summary>Writes the icon the window shows, as the file its extension names (.png, .ico, .icns), for a package; needs no display.</summary>
+    private static int WriteIcon(string path, TextWriter errors)
     {
-        const int Size = 256;
         try
         {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (IconFiles.Encode(path) is not { } bytes)
+            {
+                errors.WriteLine($"could not write the icon {path}: the name must end in .png, .ico or .icns");
+                return 1;
+            }
+
             string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (directory != null)
             {
                 Directory.CreateDirectory(directory);
             }
+
+            File.WriteAllBytes(path, bytes);
+            return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             errors.WriteLine($"could not write the icon {path}: {e.Message}");
             return 1;
         }
-
-        fixed (byte* pixels = Rendering.IconArt.Paint(Size))
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            if (!Raylib_cs.Raylib.ExportImage(image, path))
-            {
-                errors.WriteLine($"could not write the icon {path}");
-                return 1;
-            }
-        }
-
-        return 0;
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>

@@ -27,7 +27,7 @@ internal static class OptionParser
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
-          --icon FILE          write the game's icon to FILE as a PNG and exit
+          --icon FILE          write the game's icon to FILE (.png, .ico or .icns) and exit
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --record FILE        write the run's input, frame by frame, to FILE
           --replay FILE        play a recording instead of reading the mouse, keys and gamepad
@@ -203,6 +203,11 @@ internal static class OptionParser
         if (o.Headless && o.Screenshot != null)
         {
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (o.Headless && o.FrameLog != null)
+        {
+            return ParseResult.Fail("--frame-log times the window's frames and cannot be used with --headless");
         }
 
         if (o.Replay != null)
