@@ -8,8 +8,6 @@ namespace Updraft.Game.UI;
 
 public static partial class InterfaceLayout
 {
-    private const float MenuTitleSize = 130f;
-
     /// <summary>
     /// The main menu over the circling helicopter: the pulsing title at the top with the level just under it, clear
     /// above the rotor's hub, and a big PLAY button in the lower third.
@@ -19,8 +17,10 @@ public static partial class InterfaceLayout
         var root = CreatePanelRoot("Main Panel", canvas, out var container);
         var c = container.Transform;
 
-        // Sized and placed so that at the top of its pulse (1.5 times) it still fits between the info bar and the pill.
-        var title = CreateShadowedTitle("Title", c, "UPDRAFT", MenuTitleSize, new Vector2(0.5f, 0.944f), new Vector2(900, 220));
+        // The pulse grows the title about its letters' middle, placed midway between the info bar and the pill, so at
+        // its largest (1.5 times) it still touches neither.
+        var title = CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize, new Vector2(0.5f, 0.938f), new Vector2(900, 220));
+        CentreOnCapitals(title);
         var chip = UiFactory.CreateImage("Level Chip", c, Color.White.WithAlpha(0.9f));
         chip.RaycastTarget = false;
         chip.CornerRadius = 45;

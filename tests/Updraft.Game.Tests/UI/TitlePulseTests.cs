@@ -6,12 +6,10 @@ namespace Updraft.Game.Tests.UI;
 
 public class TitlePulseTests
 {
-    /// <summary>Quicksand Bold's capitals stand 0.7 of the font size tall.</summary>
-    private const float CapHeight = 0.7f;
-
     /// <summary>
     /// At the top of its pulse (1.5 times its size) the title, drop shadow included, stays out of the level pill
-    /// below it, its whole em box clear; and its capitals stay under the info bar.
+    /// below it and under the info bar. The font draws capitals from a line's top to 0.62 of its size down (seen in
+    /// the window's pictures).
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -29,18 +27,19 @@ public class TitlePulseTests
         Assert.Equal(1.5f, title.Scale.X, 3);
 
         // Screen rectangles run upwards from the window's bottom edge.
-        float lowest = float.MaxValue, highestCap = float.MinValue;
+        float lowest = float.MaxValue, highest = float.MinValue;
         var texts = new List<Text>();
         title.GameObject.GetComponentsInChildren(texts);
         foreach (var text in texts)
         {
             var box = UiFactory.RectOf(text).ScreenBounds;
             float em = text.FontSize * box.Height / UiFactory.RectOf(text).Rect.Height;
-            lowest = MathF.Min(lowest, box.Center.Y - em * 0.5f);
-            highestCap = MathF.Max(highestCap, box.Center.Y + em * CapHeight * 0.5f);
+            float top = box.Center.Y + em * 0.5f;
+            highest = MathF.Max(highest, top);
+            lowest = MathF.Min(lowest, top - (em * 0.62f));
         }
 
         Assert.True(lowest > pill.Max.Y, $"{width}x{height}: the title reaches down to {lowest} px, into the level pill whose top is at {pill.Max.Y} px");
-        Assert.True(highestCap < bar.Y, $"{width}x{height}: the title's capitals reach up to {highestCap} px, into the info bar whose bottom is at {bar.Y} px");
+        Assert.True(highest < bar.Y, $"{width}x{height}: the title reaches up to {highest} px, into the info bar whose bottom is at {bar.Y} px");
     }
 }
