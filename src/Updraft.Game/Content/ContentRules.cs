@@ -19,6 +19,9 @@ internal static class ContentRules
     private const int MaxNodesPerLevel = 50;
     private const int MaxBalloonsToSave = 5;
 
+    /// <summary>Most coins a skin may cost: a price the bank's counter shows in full.</summary>
+    private const int MaxSkinPrice = 9_999_999;
+
     public static void CheckTuning(string file, GameStorage t)
     {
         AtLeast(file, "slowMoFactor", t.SlowMoFactor, 0);
@@ -182,6 +185,15 @@ internal static class ContentRules
                 {
                     throw new ContentException(file, $"skins[{i}].skinType is {type}, like skins[{j}]; each skin may appear once, or the shop counts a skin nobody can own");
                 }
+            }
+
+            // Every profile owns Alpha from the start, so it is not for sale; the shop sells every other skin.
+            int price = skins[i].price;
+            if (type == SkinType.Alpha ? price != 0 : price is < 1 or > MaxSkinPrice)
+            {
+                throw new ContentException(file, type == SkinType.Alpha
+                    ? $"skins[{i}].price is {price}; Alpha is every new profile's skin and is not for sale, its price must be 0"
+                    : $"skins[{i}].price is {price}; the shop sells {type} for coins, its price must be 1…{MaxSkinPrice}");
             }
         }
 

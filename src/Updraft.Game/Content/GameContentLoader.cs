@@ -76,7 +76,7 @@ public static class GameContentLoader
         var skins = new List<Skin>(skinEntries.Count);
         foreach (var entry in skinEntries)
         {
-            skins.Add(SkinArt.MakeSkin(entry.skinType, entry.skinTexture));
+            skins.Add(SkinArt.MakeSkin(entry.skinType, entry.skinTexture, entry.price));
         }
 
         return new GameContent(tuning, colors, levels, new SkinStorage(skins))

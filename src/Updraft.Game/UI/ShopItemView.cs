@@ -1,5 +1,6 @@
 using System.Globalization;
 using Updraft.Engine;
+using Updraft.Engine.Rendering;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
 using Updraft.Game.Helicopter;
@@ -15,10 +16,15 @@ namespace Updraft.Game.UI;
 public sealed class ShopItemView : Component
 {
     private readonly Action select;
+    private readonly Action buy;
     private bool isBusy;
     private Skin? helicopterSkin;
 
-    public ShopItemView() => select = OnSelect;
+    public ShopItemView()
+    {
+        select = OnSelect;
+        buy = OnBuy;
+    }
 
     public required PlayerStorage PlayerStorageSO { get; init; }
 
@@ -44,6 +50,15 @@ public sealed class ShopItemView : Component
 
     /// <summary>The caption under an owned skin's picture: what a tap on it does.</summary>
     public Text? OpenedCaption { get; init; }
+
+    /// <summary>The locked skin's caption, hidden while the skin is for sale.</summary>
+    public Text? ClosedCaption { get; init; }
+
+    /// <summary>Buys a skin that is locked or being earned, for its price; pressable only while the bank holds the price.</summary>
+    public Button? BuyButton { get; init; }
+
+    /// <summary>The price on <see cref="BuyButton"/>.</summary>
+    public Text? PriceText { get; init; }
 
     /// <summary>True while the list uses the item.</summary>
     public bool IsBusy => isBusy;
@@ -80,6 +95,7 @@ public sealed class ShopItemView : Component
         InProgressContainer.SetActive(false);
         this.helicopterSkin = helicopterSkin;
         State = _itemState;
+        ShowPrice(helicopterSkin, _itemState);
         var player = PlayerStorageSO.ConcretePlayer;
         switch (_itemState)
         {
@@ -115,6 +131,48 @@ public sealed class ShopItemView : Component
                 ClosedContainer.SetActive(true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The buy pill of a skin for sale (not owned, with a price): orange with the price while the bank holds it,
+    /// grey with the price in red and not pressable while it does not. Hidden on owned skins and skins not for sale.
+    /// </summary>
+    private void ShowPrice(Skin skin, ItemState state)
+    {
+        bool forSale = state != ItemState.Opened && skin.Price > 0;
+        BuyButton?.GameObject.SetActive(forSale);
+        if (ClosedCaption != null)
+        {
+            ClosedCaption.GameObject.SetActive(!forSale);
+        }
+
+        if (!forSale || BuyButton == null)
+        {
+            return;
+        }
+
+        bool affordable = PlayerStorageSO.CanBuySkin(skin.SkinType);
+        BuyButton.Interactable = affordable;
+        BuyButton.GetComponent<Image>()!.Color = affordable ? UiStyle.Orange : UiStyle.Track;
+        if (PriceText != null)
+        {
+            PriceText.Content = skin.Price.ToString("N0", CultureInfo.InvariantCulture);
+            PriceText.Color = affordable ? Color.White : UiStyle.Red;
+        }
+
+        BuyButton.OnClick.RemoveAllListeners();
+        BuyButton.OnClick.AddListener(buy);
+    }
+
+    private void OnBuy()
+    {
+        if (helicopterSkin is not { } skin || !PlayerStorageSO.BuySkin(skin.SkinType))
+        {
+            return;
+        }
+
+        SoundManager.PlaySomeSoundOnce.Raise(SoundType.CoinPickup);
+        UI_Panel_Shop.RefreshItemListAction.Raise();
     }
 
     private void OnSelect()

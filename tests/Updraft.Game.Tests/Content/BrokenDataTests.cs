@@ -69,6 +69,10 @@ public class BrokenDataTests
     [InlineData("skins.json", "skins[2].skinType", "\"None\"", "skins.json: skins[2].skinType is None; a skin must be one of Alpha…Kappa")]
     [InlineData("skins.json", "skins[0].skinTexture.pattern", "\"Plaid\"", "skins.json: skins[0].skinTexture.pattern is \"Plaid\"; it must be one of Solid, Stripes, Checker, Camo, Dots, Chevrons, Flames, Zigzag, Stars, Waves")]
     [InlineData("skins.json", "skins", "[]", "skins.json: skins is empty; the helicopter needs at least the Alpha skin")]
+    [InlineData("skins.json", "skins[1].price", "0", "skins.json: skins[1].price is 0; the shop sells Beta for coins, its price must be 1…9999999")]
+    [InlineData("skins.json", "skins[2].price", "-5", "skins.json: skins[2].price is -5; the shop sells Gamma for coins, its price must be 1…9999999")]
+    [InlineData("skins.json", "skins[9].price", "10000000", "skins.json: skins[9].price is 10000000; the shop sells Kappa for coins, its price must be 1…9999999")]
+    [InlineData("skins.json", "skins[0].price", "50", "skins.json: skins[0].price is 50; Alpha is every new profile's skin and is not for sale, its price must be 0")]
     // Sound catalogue.
     [InlineData("sounds.json", "someSounds[0].soundVolume", "1.5", "sounds.json: someSounds[0].soundVolume is 1.5; it must be 0…1")]
     [InlineData("sounds.json", "someSounds[2].soundType", "\"ButtonClick\"", "sounds.json: someSounds[2].soundType is ButtonClick, like someSounds[1]; only the first entry of a type is ever played")]
