@@ -14,7 +14,7 @@ public static partial class InterfaceLayout
 
     /// <summary>
     /// The result screen: a card with the status word, the progress towards the next skin and the ways out,
-    /// over a dimmed world; and the reward popup, which covers the card until the skin is taken.
+    /// over a dimmed world; and the reward popup, which takes the card's place until the skin is taken.
     /// </summary>
     public static ResultPanelController AddResultPanel(Transform canvas, PlayerStorage playerStorage, SkinStorage skinStorage)
     {
@@ -49,6 +49,14 @@ public static partial class InterfaceLayout
 
         var status = UiStyle.CreateLabel("Status", k, ResultPanelController.StatusCompleteText, 120, UiStyle.Green, new Vector2(0.5f, 1f), new Vector2(860, 200), new Vector2(0, -50));
 
+        // A win's coins, under the status word: the coin and "+N".
+        var coins = UiFactory.CreateRect("Coins Won", k).Place(new Vector2(0.5f, 1f), new Vector2(420, 90), new Vector2(0, -250));
+        var coin = UiFactory.CreateImage("Coin", coins.Transform, Color.White, UiSprites.Coin);
+        coin.RaycastTarget = false;
+        UiFactory.RectOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(80, 80), new Vector2(40, 0));
+        var coinsLabel = UiStyle.CreateLabel("Amount", coins.Transform, "+0", 70, UiStyle.Navy, new Vector2(0f, 0.5f), new Vector2(280, 90), new Vector2(136, 0));
+        coinsLabel.Alignment = UiAlignment.MiddleLeft;
+
         var popup = CreateStretched("Reward Popup", c).GameObject;
         CreateBackdrop("Dim", popup.Transform, UiStyle.Navy.WithAlpha(0.55f));
         var popupCard = UiStyle.CreateCard("Card", popup.Transform, Center, new Vector2(820, 1000));
@@ -78,6 +86,8 @@ public static partial class InterfaceLayout
             RewardImage = rewardImage,
             GetReward = getReward,
             CloseReward = closeReward,
+            Card = UiFactory.RectOf(card),
+            CoinsWon = coinsLabel,
         });
     }
 
