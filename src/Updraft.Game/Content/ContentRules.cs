@@ -117,8 +117,9 @@ internal static class ContentRules
         }
     }
 
-    public static void CheckLevels(string file, LevelStorage storage, int kindCount, float offsetFromNodeCentre)
+    public static void CheckLevels(string file, LevelStorage storage, IReadOnlyList<StickmanKind> kinds, float offsetFromNodeCentre)
     {
+        int kindCount = kinds.Count;
         var levels = storage.Levels;
         if (levels.Count == 0)
         {
@@ -152,6 +153,11 @@ internal static class ContentRules
                 if (node.StickmanAmount < 1 || node.StickmanAmount > most)
                 {
                     throw new ContentException(file, $"{at}.stickmanAmount is {node.StickmanAmount}; it must be 1…{MaxStickmenPerNode} and at most the {kindCount} stickman kinds, since a node holds each kind once");
+                }
+
+                if (node.StickmanTypes.Count > 0)
+                {
+                    CheckNodeKinds(file, at, node, kinds);
                 }
 
                 AtLeast(file, $"{at}.densityStickmans", node.DensityStickmans, 0);
@@ -250,6 +256,38 @@ internal static class ContentRules
         for (int i = 0; i < crash.Passengers.Count; i++)
         {
             Positive(file, $"passengers[{i}].jumpClipLength", crash.Passengers[i].JumpClipLength, "a passenger's jump lasts the length of his jump clip");
+        }
+    }
+
+    /// <summary>A node's own kinds: each in the catalogue, listed once, and enough of them for its stickmen.</summary>
+    private static void CheckNodeKinds(string file, string at, Node node, IReadOnlyList<StickmanKind> kinds)
+    {
+        var types = node.StickmanTypes;
+        for (int k = 0; k < types.Count; k++)
+        {
+            bool known = false;
+            foreach (var kind in kinds)
+            {
+                known |= kind.StickmanType == types[k];
+            }
+
+            if (!known)
+            {
+                throw new ContentException(file, $"{at}.stickmanTypes[{k}] is {types[k]}; it must be a kind of the stickman catalogue");
+            }
+
+            for (int j = 0; j < k; j++)
+            {
+                if (types[j] == types[k])
+                {
+                    throw new ContentException(file, $"{at}.stickmanTypes[{k}] is {types[k]}, like stickmanTypes[{j}]; each kind may be listed once");
+                }
+            }
+        }
+
+        if (types.Count < node.StickmanAmount)
+        {
+            throw new ContentException(file, $"{at}.stickmanTypes lists {types.Count} kinds; the node's {node.StickmanAmount} stickmen need as many, since a node holds each kind once");
         }
     }
 

@@ -61,7 +61,7 @@ public static class GameContentLoader
         ContentRules.CheckStickmen(StickmenFile, stickmen);
 
         var levels = Result(levelsRead);
-        ContentRules.CheckLevels(LevelsFile, levels, stickmen.Count, tuning.OffsetFromNodeCentre);
+        ContentRules.CheckLevels(LevelsFile, levels, stickmen, tuning.OffsetFromNodeCentre);
 
         var skinEntries = Result(skinsRead).skins;
         ContentRules.CheckSkins(SkinsFile, skinEntries);

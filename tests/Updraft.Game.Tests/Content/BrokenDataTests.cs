@@ -40,13 +40,15 @@ public class BrokenDataTests
     [InlineData("tuning.json", "playerLevelToRateUs", "1e10", "tuning.json: playerLevelToRateUs is 1e10; it must be a whole number")]
     // Levels.
     [InlineData("levels.json", "levels[3].nodes[0].stickmanAmount", "12", "levels.json: levels[3].nodes[0].stickmanAmount is 12; it must be 1…9 and at most the 14 stickman kinds, since a node holds each kind once")]
+    [InlineData("levels.json", "levels[1].nodes[1].stickmanTypes", "[\"Beta\"]", "levels.json: levels[1].nodes[1].stickmanTypes lists 1 kinds; the node's 2 stickmen need as many, since a node holds each kind once")]
+    [InlineData("levels.json", "levels[0].nodes[0].stickmanTypes", "[\"Alpha\", \"Alpha\"]", "levels.json: levels[0].nodes[0].stickmanTypes[1] is Alpha, like stickmanTypes[0]; each kind may be listed once")]
     [InlineData("levels.json", "levels[0].nodes[0].stickmanAmount", "0", "levels.json: levels[0].nodes[0].stickmanAmount is 0; it must be 1…9 and at most the 14 stickman kinds, since a node holds each kind once")]
     [InlineData("stickmen.json", "stickmen", "<keep 3>", "levels.json: levels[5].nodes[1].stickmanAmount is 4; it must be 1…9 and at most the 3 stickman kinds, since a node holds each kind once")]
     [InlineData("levels.json", "levels[2].nodes", "[]", "levels.json: levels[2].nodes is empty; every level needs at least one node")]
     [InlineData("levels.json", "levels", "[]", "levels.json: levels is empty; at least one level is needed")]
     [InlineData("levels.json", "levels[11].nodes[4].densityStickmans", "4", "levels.json: levels[11].nodes[4].densityStickmans is 4; 5 stickmen that far apart may leave the last one no room within offsetFromNodeCentre (7) of the node, only 2 are sure to fit")]
     [InlineData("levels.json", "levels[1].nodes[0].densityStickmans", "-1", "levels.json: levels[1].nodes[0].densityStickmans is -1; it must be at least 0")]
-    [InlineData("levels.json", "levels[0].nodes[0].amount", "1", "levels.json: levels[0].nodes[0].amount is not a known field; the fields here are stickmanAmount, densityStickmans")]
+    [InlineData("levels.json", "levels[0].nodes[0].amount", "1", "levels.json: levels[0].nodes[0].amount is not a known field; the fields here are stickmanAmount, densityStickmans, stickmanTypes")]
     [InlineData("levels.json", "levels[0].nodes[0].stickmanAmount", "\"one\"", "levels.json: levels[0].nodes[0].stickmanAmount is \"one\"; it must be a whole number")]
     [InlineData("levels.json", "levels[0].nodes", "{}", "levels.json: levels[0].nodes is an object; it must be a list in [ ]")]
     // Stickman kinds.
