@@ -298,6 +298,17 @@ public sealed class ResultPanelController : Component, IInterfacePanel
 
         CoinsWon.Transform.Parent!.GameObject.SetActive(won);
         CoinsWon.Content = "+" + amount.ToString("N0", CultureInfo.InvariantCulture);
+
+        // The coin and the count, side by side, centred together.
+        float text = UiStyle.NumberWidth(CoinsWon.Content, CoinsWon.FontSize);
+        float left = -(InterfaceLayout.CoinsWonIcon + InterfaceLayout.CoinsWonGap + text) * 0.5f;
+        var label = UiFactory.RectOf(CoinsWon);
+        label.SizeDelta = new System.Numerics.Vector2(text, label.SizeDelta.Y);
+        label.AnchoredPosition = new System.Numerics.Vector2(left + InterfaceLayout.CoinsWonIcon + InterfaceLayout.CoinsWonGap + (text * 0.5f), 0);
+        if (CoinsWon.Transform.Parent.GameObject.Find("Coin") is { } coin)
+        {
+            UiFactory.RectOf(coin.GetComponent<Image>()!).AnchoredPosition = new System.Numerics.Vector2(left + (InterfaceLayout.CoinsWonIcon * 0.5f), 0);
+        }
     }
 
     private static void ToMainMenu()
