@@ -171,7 +171,10 @@ public sealed partial class Scene
         component.GameObject.RemoveComponent(component);
     }
 
-    /// <summary>Runs one frame. <paramref name="realDelta"/> is the real time since the last frame, in seconds.</summary>
+    /// <summary>
+    /// Runs one frame, then the frames of a fast-forward asked for in it (<see cref="FastForward"/>).
+    /// <paramref name="realDelta"/> is the real time since the last frame, in seconds.
+    /// </summary>
     public void Tick(float realDelta)
     {
         Step(realDelta);

@@ -19,10 +19,14 @@ public sealed partial class PlayerStorage
         return null;
     }
 
-    /// <summary>Whether the shop sells this skin now: listed with a price, not owned, and the bank holds the price.</summary>
+    /// <summary>
+    /// Whether the shop sells this skin now: listed with a price, not owned, not already earned in full (that one
+    /// is the player's for the taking), and the bank holds the price.
+    /// </summary>
     public bool CanBuySkin(SkinType type) =>
         FindSkin(type) is { Price: > 0 } skin
         && concretePlayer.GetSkinByType(type) == SkinType.None
+        && !(type == concretePlayer.skinInProgress && concretePlayer.skinProgress >= concretePlayer.expForOneSkin)
         && concretePlayer.playerBank >= skin.Price;
 
     /// <summary>

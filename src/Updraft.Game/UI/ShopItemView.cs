@@ -135,11 +135,14 @@ public sealed class ShopItemView : Component
 
     /// <summary>
     /// The buy pill of a skin for sale (not owned, with a price): orange with the price while the bank holds it,
-    /// grey with the price in red and not pressable while it does not. Hidden on owned skins and skins not for sale.
+    /// grey with the price in red and not pressable while it does not. Hidden on owned skins, on skins not for sale
+    /// and on the skin earned in full, which is the player's for the taking.
     /// </summary>
     private void ShowPrice(Skin skin, ItemState state)
     {
-        bool forSale = state != ItemState.Opened && skin.Price > 0;
+        var player = PlayerStorageSO.ConcretePlayer;
+        bool earned = state == ItemState.InProgress && player.SkinProgress >= player.ExpForOneSkin;
+        bool forSale = state != ItemState.Opened && skin.Price > 0 && !earned;
         BuyButton?.GameObject.SetActive(forSale);
         if (ClosedCaption != null)
         {

@@ -89,6 +89,11 @@ public class ShopPurchaseTests
 
         Assert.False(ui.Game.PlayerStorage.BuySkin(SkinType.Beta));
         Assert.False(ui.Game.PlayerStorage.BuySkin(SkinType.Alpha));
+
+        // A skin earned in full is the player's for the taking: it is not sold to him.
+        ui.Game.Player.SkinInProgress = SkinType.Gamma;
+        ui.Game.Player.skinProgress = ui.Game.Player.ExpForOneSkin;
+        Assert.False(ui.Game.PlayerStorage.BuySkin(SkinType.Gamma));
         Assert.False(ui.Game.PlayerStorage.BuySkin(SkinType.Kappa));
         Assert.Equal(1000, ui.Game.Player.PlayerBank);
         Assert.Equal([SkinType.Alpha, SkinType.Beta], ui.Game.Player.ObstainedSkins);
