@@ -33,6 +33,7 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<LevelResult> onLevelFinish;
     private readonly Action<SkinType> onSkinTaken;
     private readonly Action<int> onCoinsBanked;
+    private readonly Action<SkinType, int> onSkinBought;
     private readonly Action<UIPanelType> onPanelShown;
     private readonly PlayerStorage? playerStorage;
     private readonly DependencyContainer? dependencyContainer;
@@ -64,6 +65,13 @@ public sealed class GameEventLog : IDisposable
         };
         onSkinTaken = skin => Write("skin_taken", "skin", skin.ToString());
         onCoinsBanked = amount => Write("coins_banked", "amount", amount);
+        onSkinBought = (skin, price) =>
+        {
+            Begin("skin_bought");
+            json.WriteString("skin", skin.ToString());
+            json.WriteNumber("price", price);
+            End();
+        };
         onPanelShown = panel => Write("panel_shown", "panel", panel.ToString());
     }
 
@@ -114,6 +122,7 @@ public sealed class GameEventLog : IDisposable
         GameManager.LevelFinishAction.Join(onLevelFinish);
         PlayerStorage.SkinTakenAction.Join(onSkinTaken);
         PlayerStorage.CoinsBankedAction.Join(onCoinsBanked);
+        PlayerStorage.SkinBoughtAction.Join(onSkinBought);
         UIController.ShowUIPanelAloneAction.Join(onPanelShown);
         UIController.ShowUIPanelAlongAction.Join(onPanelShown);
     }
@@ -132,6 +141,7 @@ public sealed class GameEventLog : IDisposable
         GameManager.LevelFinishAction.Leave(onLevelFinish);
         PlayerStorage.SkinTakenAction.Leave(onSkinTaken);
         PlayerStorage.CoinsBankedAction.Leave(onCoinsBanked);
+        PlayerStorage.SkinBoughtAction.Leave(onSkinBought);
         UIController.ShowUIPanelAloneAction.Leave(onPanelShown);
         UIController.ShowUIPanelAlongAction.Leave(onPanelShown);
     }

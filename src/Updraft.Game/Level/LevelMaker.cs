@@ -203,13 +203,15 @@ public sealed partial class LevelMaker : Component
         return new Vector3(x, y, z);
     }
 
-    /// <summary>Fills node <paramref name="i"/> with its stickmen, each of a different kind drawn at random from the catalogue.</summary>
+    /// <summary>Fills node <paramref name="i"/> with its stickmen, each of a different kind drawn at random from the catalogue (or from the node's own list of kinds).</summary>
     public void SpawnStickman(StickmanNodeController controller, int i)
     {
         var candidates = new List<StickmanType>();
+        var allowed = CurrentLevel!.Nodes[i].StickmanTypes;
         foreach (var entry in (stickmanStorage ?? throw NotCreated()).Stickmen)
         {
-            if (!candidates.Contains(entry.StickmanType) && !controller.StickmanTypes.Contains(entry.StickmanType))
+            if (!candidates.Contains(entry.StickmanType) && !controller.StickmanTypes.Contains(entry.StickmanType)
+                && (allowed.Count == 0 || allowed.Contains(entry.StickmanType)))
             {
                 candidates.Add(entry.StickmanType);
             }

@@ -46,6 +46,12 @@ public sealed class Bullet : Component
     /// <summary>The trail drawn behind the bullet; cleared when it returns to the pool.</summary>
     public required TrailRenderer TrailRenderer { get; init; }
 
+    /// <summary>The window shape whose close-up every other shape's matches in height: a 9:16 portrait.</summary>
+    private const float CloseUpAspect = 9f / 16f;
+
+    /// <summary>Degrees the close-up looks less far down in a view 4/3 as wide as a portrait one (or wider).</summary>
+    private const float WideViewPitchUp = 10f;
+
     /// <summary>The point the camera chases during a last shot.</summary>
     public required Transform ActionCamTransform { get; init; }
 
@@ -104,6 +110,7 @@ public sealed class Bullet : Component
             isLastShoot = true;
             chaseTarget = stickmanCollisionPart.Transform;
             chasePart = stickmanCollisionPart;
+            FrameCloseUp();
             CameraGuide.SetCameraTargetAction.Raise(ActionCamTransform);
             Time.TimeScale = LastShotTimeScale;
             ShootPanel.ToogleShoot.Raise(false);
@@ -261,6 +268,30 @@ public sealed class Bullet : Component
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Sets the camera point's distance behind the bullet for this shot: the close-up shows a window of any shape as
+    /// much above and below the target as a 9:16 portrait window does, so in a wide one (whose camera keeps its
+    /// vertical field, narrower than a portrait window's) the point sits farther back and the balloons and the
+    /// stickman's number stay in the picture.
+    /// </summary>
+    private void FrameCloseUp()
+    {
+        float stretch = 1f;
+        if (dependencyContainerSO.CameraGuide?.MyCam is { } camera)
+        {
+            float now = MathF.Tan(camera.VerticalFieldOfView * 0.5f * Rotations.Deg2Rad);
+            float portrait = MathF.Tan(camera.VerticalFieldOfViewAt(CloseUpAspect) * 0.5f * Rotations.Deg2Rad);
+            stretch = MathF.Max(1f, portrait / now);
+        }
+
+        var p = Content.Templates.BulletTemplate.ActionCameraPosition;
+        ActionCamTransform.LocalPosition = new Vector3(p.X, p.Y, p.Z * stretch);
+
+        // A shorter picture also looks less far down, so the balloons above the target keep clear of the top edge.
+        float pitch = Content.Templates.BulletTemplate.ActionCameraPitch - (WideViewPitchUp * Math.Clamp((stretch - 1f) * 3f, 0f, 1f));
+        ActionCamTransform.LocalRotation = Rotations.Euler(pitch, 0, 0);
     }
 
     /// <summary>Waits one frame after the burst, then returns the bullet.</summary>
