@@ -424,6 +424,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("earlier", ValueIn(Backup));
     }
 
+    [Fact]
+    public void KeepAside_WhereTheCopyCannotBeMade_SaysWhy_AndStillOffersTheBackupsValue()
+    {
+        Open().SetString("k", "earlier");
+        Open().SetString("k", "unusable");
+        var store = Open();
+        Directory.CreateDirectory(Prefs + CorruptSuffix);
+
+        string aside = store.KeepAside("k", out string? previous);
+
+        Assert.StartsWith("nowhere (", aside);
+        Assert.Equal("earlier", previous);
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path]);
