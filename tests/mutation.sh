@@ -32,7 +32,8 @@ done
 # Resolve every file to src/<Project>/<path> and group them by project.
 declare -A project_files=()
 for f in "${files[@]}"; do
-  rel=${f#./}
+  rel=$f
+  [ -f "$rel" ] && rel=$(realpath "$rel")
   case "$rel" in "$root"/*) rel=${rel#"$root"/} ;; esac
   [ -f "$root/$rel" ] || { [ -f "$root/src/$rel" ] && rel="src/$rel"; }
   if [ ! -f "$root/$rel" ] || [[ "$rel" != src/*/*.cs ]]; then
