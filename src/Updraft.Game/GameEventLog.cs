@@ -23,6 +23,7 @@ public sealed class GameEventLog : IDisposable
     private readonly Utf8JsonWriter json;
     private readonly Action onLevelStart;
     private readonly Action<int> onNodeReached;
+    private readonly Action<int> onNodeDone;
     private readonly Action<Vector2> onShot;
     private readonly Action<StickmanCollisionPart> onHit;
     private readonly Action<StickmanBalloonHandler> onBalloonTied;
@@ -47,6 +48,7 @@ public sealed class GameEventLog : IDisposable
         json = new Utf8JsonWriter(output);
         onLevelStart = OnLevelStart;
         onNodeReached = node => Write("node_reached", "node", node);
+        onNodeDone = node => Write("node_done", "node", node);
         onShot = OnShot;
         onHit = OnHit;
         onBalloonTied = _ => Write("balloon_tied");
@@ -102,6 +104,7 @@ public sealed class GameEventLog : IDisposable
     {
         GameManager.LevelStartAction.Join(onLevelStart);
         HelicopterFly.NodeReachedAction.Join(onNodeReached);
+        LevelProgressContainer.NodeCompleted.Join(onNodeDone);
         ShootPanel.ShotTakenAction.Join(onShot);
         StickmanCollisionPart.HitAction.Join(onHit);
         StickmanBalloonHandler.BalloonTiedAction.Join(onBalloonTied);
@@ -119,6 +122,7 @@ public sealed class GameEventLog : IDisposable
     {
         GameManager.LevelStartAction.Leave(onLevelStart);
         HelicopterFly.NodeReachedAction.Leave(onNodeReached);
+        LevelProgressContainer.NodeCompleted.Leave(onNodeDone);
         ShootPanel.ShotTakenAction.Leave(onShot);
         StickmanCollisionPart.HitAction.Leave(onHit);
         StickmanBalloonHandler.BalloonTiedAction.Leave(onBalloonTied);

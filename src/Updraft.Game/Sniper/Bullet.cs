@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Physics;
@@ -29,9 +28,15 @@ public sealed class Bullet : Component
     private GameStorage gameStorage = null!;
     private DependencyContainer dependencyContainerSO = null!;
     private ParticleController? particleController;
-    private RoutineHandle? flyForwardRoutine;
-    private RoutineHandle? flyToTargetRoutine;
-    private RoutineHandle? intersectionRoutine;
+    // The routines are made once and started again for every flight: a shot allocates nothing once the pool is warm.
+    private StepRoutine flyForwardRoutine = null!;
+    private StepRoutine flyToTargetRoutine = null!;
+    private StepRoutine intersectionRoutine = null!;
+    private StepRoutine returnRoutine = null!;
+    private Transform? chaseTarget;
+    private StickmanCollisionPart? chasePart;
+    private bool returnWaited;
+    private Action<LevelResult> onLevelFinished = null!;
     private float timeLerped;
     private LayerMask layerMask;
     private bool isLastShoot;
@@ -60,7 +65,7 @@ public sealed class Bullet : Component
     public float TimeLerped => timeLerped;
 
     /// <summary>True while any of the flight and look-ahead routines runs.</summary>
-    public bool IsFlying => flyForwardRoutine != null || flyToTargetRoutine != null || intersectionRoutine != null;
+    public bool IsFlying => flyForwardRoutine.IsRunning || flyToTargetRoutine.IsRunning || intersectionRoutine.IsRunning;
 
     public ParticleController? ParticleController => particleController;
 
@@ -69,11 +74,17 @@ public sealed class Bullet : Component
         gameStorage = Scene.Services.Get<GameStorage>();
         dependencyContainerSO = Scene.Services.Get<DependencyContainer>();
         layerMask = LayerMask.FromLayer(GameLayers.Stickman);
+        flyForwardRoutine = new StepRoutine(FlyForward);
+        flyToTargetRoutine = new StepRoutine(FlyToTarget);
+        intersectionRoutine = new StepRoutine(CollisionHandler);
+        returnRoutine = new StepRoutine(ReturnNextFrame);
+        onLevelFinished = OnLevelFinished;
     }
 
-    protected override void OnActivate() => GameManager.LevelFinishAction.Join(OnLevelFinished);
+    // One delegate for every activation: a bullet joins and leaves at every shot.
+    protected override void OnActivate() => GameManager.LevelFinishAction.Join(onLevelFinished);
 
-    protected override void OnDeactivate() => GameManager.LevelFinishAction.Leave(OnLevelFinished);
+    protected override void OnDeactivate() => GameManager.LevelFinishAction.Leave(onLevelFinished);
 
     public void Construct(ParticleController particleController) => this.particleController = particleController;
 
@@ -87,15 +98,22 @@ public sealed class Bullet : Component
         Reserve();
         hasHit = false;
         levelEndedInFlight = false;
-        intersectionRoutine = StartRoutine(CollisionHandler());
+        Restart(intersectionRoutine);
         if (lastShoot && stickmanCollisionPart != null)
         {
             isLastShoot = true;
-            flyToTargetRoutine = StartRoutine(FlyToTarget(stickmanCollisionPart.Transform, stickmanCollisionPart));
+            chaseTarget = stickmanCollisionPart.Transform;
+            chasePart = stickmanCollisionPart;
+            CameraGuide.SetCameraTargetAction.Raise(ActionCamTransform);
+            Time.TimeScale = LastShotTimeScale;
+            ShootPanel.ToogleShoot.Raise(false);
+            timeLerped = 0;
+            Restart(flyToTargetRoutine);
         }
         else
         {
-            flyForwardRoutine = StartRoutine(FlyForward());
+            timeLerped = 0;
+            Restart(flyForwardRoutine);
         }
     }
 
@@ -109,7 +127,13 @@ public sealed class Bullet : Component
     public void Explode()
     {
         particleController?.PlayExplosion(Transform.Position);
-        StartRoutine(Delay());
+
+        // A second burst in the same flight changes nothing: the first return deactivates the bullet, which ends the wait.
+        if (!returnRoutine.IsRunning)
+        {
+            returnWaited = false;
+            StartRoutine(returnRoutine);
+        }
     }
 
     /// <summary>Back to the pool; after a last shot also brings the camera home, the field of view back and taps in again.</summary>
@@ -126,15 +150,14 @@ public sealed class Bullet : Component
             }
 
             cameraGuide.NormalFov();
-            ShootPanel.ToogleShoot.Raise(true);
+            ReopenTaps();
         }
 
-        StopRoutine(flyForwardRoutine);
-        flyForwardRoutine = null;
-        StopRoutine(intersectionRoutine);
-        intersectionRoutine = null;
-        StopRoutine(flyToTargetRoutine);
-        flyToTargetRoutine = null;
+        flyForwardRoutine.Stop();
+        intersectionRoutine.Stop();
+        flyToTargetRoutine.Stop();
+        chaseTarget = null;
+        chasePart = null;
         TrailRenderer.Clear();
         GameObject.SetActive(false);
         Transform.LocalScale = Vector3.One;
@@ -146,59 +169,75 @@ public sealed class Bullet : Component
 
     private void OnLevelFinished(LevelResult result) => levelEndedInFlight = true;
 
-    /// <summary>Looks one unit ahead every frame; after a hit it looks no more until the bullet is reset.</summary>
-    private IEnumerator CollisionHandler()
+    /// <summary>
+    /// Gives back the taps this last shot closed, but only to a stop still being played: a stop completed meanwhile
+    /// (by another bullet) or a level that ended keeps them shut until the helicopter opens the next stop.
+    /// </summary>
+    private void ReopenTaps()
     {
-        while (true)
+        if (dependencyContainerSO.HasHelicopterController && dependencyContainerSO.HelicopterController.HelicopterFly.IsAtOpenStop)
         {
-            if (!hasHit && Scene.Physics.SphereCast(Transform.Position, LookAheadRadius, Transform.Forward, LookAheadDistance, layerMask, out var hit))
-            {
-                Time.TimeScale = 1f;
-                hasHit = true;
-                var part = hit.GameObject.GetComponent<StickmanCollisionPart>();
-                if (part != null && IsInPlay(part))
-                {
-                    part.InformParent();
-                }
-
-                Explode();
-            }
-
-            yield return null;
+            ShootPanel.ToogleShoot.Raise(true);
         }
     }
 
-    private IEnumerator FlyForward()
+    /// <summary>Starts <paramref name="routine"/> afresh, ending its run from an earlier flight if one is left.</summary>
+    private void Restart(StepRoutine routine)
     {
-        timeLerped = 0;
-        while (timeLerped < timeToTriggerScale)
+        routine.Stop();
+        StartRoutine(routine);
+    }
+
+    /// <summary>Looks one unit ahead every frame; after a hit it looks no more until the bullet is reset.</summary>
+    private bool CollisionHandler()
+    {
+        if (!hasHit && Scene.Physics.SphereCast(Transform.Position, LookAheadRadius, Transform.Forward, LookAheadDistance, layerMask, out var hit))
+        {
+            Time.TimeScale = 1f;
+            hasHit = true;
+            var part = hit.GameObject.GetComponent<StickmanCollisionPart>();
+            if (part != null && IsInPlay(part))
+            {
+                part.InformParent();
+            }
+
+            Explode();
+        }
+
+        return true;
+    }
+
+    /// <summary>One frame of the straight flight, from <see cref="timeLerped"/> 0 until it runs out of time and returns the bullet.</summary>
+    private bool FlyForward()
+    {
+        if (timeLerped < timeToTriggerScale)
         {
             float dt = Time.DeltaTime;
             timeLerped += dt;
             Transform.Position += Transform.Forward * (dt * gameStorage.BulletSpeed * gameStorage.SlowMoFactor);
-            yield return null;
+            return true;
         }
 
         ResetSelf();
+        return false;
     }
 
     /// <summary>
     /// A chase that closes a growing fraction of the gap to the (possibly moving) target each frame and lands on
     /// it when the approach time reaches 2. A target that left play meanwhile is not told; the bullet just returns.
     /// </summary>
-    private IEnumerator FlyToTarget(Transform target, StickmanCollisionPart stickmanCollisionPart)
+    /// <remarks>One frame per call: the camera, the time scale and the taps were set as the flight began.</remarks>
+    private bool FlyToTarget()
     {
-        CameraGuide.SetCameraTargetAction.Raise(ActionCamTransform);
-        Time.TimeScale = LastShotTimeScale;
-        ShootPanel.ToogleShoot.Raise(false);
-        timeLerped = 0;
-        while (timeLerped < ApproachLength)
+        var target = chaseTarget!;
+        var stickmanCollisionPart = chasePart!;
+        if (timeLerped < ApproachLength)
         {
             timeLerped += Time.DeltaTime * gameStorage.SlowMoFactor;
             float f = Math.Clamp(timeLerped * 0.5f, 0f, 1f);
             var current = Transform.Position;
             Transform.Position = current + ((target.Position - current) * f);
-            yield return null;
+            return true;
         }
 
         bool reported = false;
@@ -211,20 +250,30 @@ public sealed class Bullet : Component
         }
 
         Time.TimeScale = 1f;
-        ShootPanel.ToogleShoot.Raise(true);
-        flyToTargetRoutine = null;
+        ReopenTaps();
+        chaseTarget = null;
+        chasePart = null;
 
         // Nothing else would return a bullet whose target was lost; one that hit on the way is reset by its hit.
         if (!reported && !hasHit)
         {
             ResetSelf();
         }
+
+        return false;
     }
 
-    private IEnumerator Delay()
+    /// <summary>Waits one frame after the burst, then returns the bullet.</summary>
+    private bool ReturnNextFrame()
     {
-        yield return null;
+        if (!returnWaited)
+        {
+            returnWaited = true;
+            return true;
+        }
+
         ResetSelf();
+        return false;
     }
 
     /// <summary>A part of a stickman still lent to a node of the level this bullet was fired in.</summary>

@@ -27,7 +27,7 @@ public static partial class InterfaceLayout
         var k = card.Transform;
         var bottom = new Vector2(0.5f, 0f);
 
-        var toMenu = UiStyle.CreateSecondaryButton("Menu Button", k, "MENU", bottom, new Vector2(640, 140), new Vector2(0, 60));
+        var toMenu = UiStyle.CreateSecondaryButton("toMenuButton", k, "MENU", bottom, new Vector2(640, 140), new Vector2(0, 60));
         toMenu.GetComponent<Image>()!.Color = UiStyle.Track;
         var buttonSize = new Vector2(640, 170);
         var next = UiStyle.CreatePrimaryButton("nextButton", k, "NEXT", bottom, buttonSize, new Vector2(0, 230));
@@ -58,7 +58,7 @@ public static partial class InterfaceLayout
         glow.Color = UiStyle.Gold.WithAlpha(0.35f);
         UiFactory.RectOf(rewardImage).Parent!.AnchoredPosition = new Vector2(0, 40);
         var getReward = UiStyle.CreatePrimaryButton("getReward", p, "TAKE IT", new Vector2(0.5f, 0f), new Vector2(600, 170), new Vector2(0, 70));
-        var closeReward = UiStyle.CreateSecondaryButton("Close Reward", p, "LATER", new Vector2(0.5f, 0f), new Vector2(600, 140), new Vector2(0, 70));
+        var closeReward = UiStyle.CreateSecondaryButton("closeReward", p, "LATER", new Vector2(0.5f, 0f), new Vector2(600, 140), new Vector2(0, 70));
         popup.SetActive(false);
 
         return root.AddComponent(new ResultPanelController

@@ -83,6 +83,18 @@ public sealed class ResultPanelController : Component, IInterfacePanel
         UiInput.Of(Scene).Back -= Back;
     }
 
+    /// <summary>
+    /// Quitting (the window closed, a signal) while a completed skin waits to be taken takes it, as back does on the
+    /// popup: a skin earned is never left behind in the profile, full but not owned.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (PlayerStorageSO.HasSkinToTake)
+        {
+            TakeReward();
+        }
+    }
+
     /// <summary>The player is back in the menu already (a level left from its pause window): the result screen a loss scheduled is not shown.</summary>
     private void OnToMainMenu() => StopAllRoutines();
 
@@ -230,9 +242,16 @@ public sealed class ResultPanelController : Component, IInterfacePanel
     private void OnGetReward()
     {
         SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+        TakeReward();
+    }
+
+    /// <summary>The skin is the player's; the card beneath the popup then shows the next skin's progress, from nothing.</summary>
+    private void TakeReward()
+    {
         PlayerStorageSO.UnlockSkin();
         GetReward.GameObject.SetActive(false);
         PopupRewardContainer.SetActive(false);
+        ShowRewardPanel();
     }
 
     private void OnCloseReward()

@@ -71,7 +71,7 @@ public sealed class ShopItemView : Component
     /// <summary>
     /// Shows the skin in its state. An owned skin that is not the current one gets the select handler; the
     /// current one keeps whatever listeners it had, so an item that showed its skin as selectable before still
-    /// selects it again. Locked and in-progress skins get no handler.
+    /// selects it again. Locked and in-progress skins get no handler, and their button is not interactable.
     /// </summary>
     public void SetContainer(Skin helicopterSkin, ItemState _itemState)
     {
@@ -80,6 +80,9 @@ public sealed class ShopItemView : Component
         InProgressContainer.SetActive(false);
         this.helicopterSkin = helicopterSkin;
         State = _itemState;
+
+        // A locked skin does nothing when pressed: its button says so (it is not drawn pressed, and tools see it disabled).
+        ButtonItem.Interactable = _itemState == ItemState.Opened;
         var player = PlayerStorageSO.ConcretePlayer;
         switch (_itemState)
         {

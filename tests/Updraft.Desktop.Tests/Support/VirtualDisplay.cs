@@ -11,8 +11,14 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? server;
 
     public VirtualDisplay()
+        : this(useSession: true)
     {
-        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    /// <param name="useSession">False for a server of the test's own, even under an X session: one the test may stop.</param>
+    internal VirtualDisplay(bool useSession)
+    {
+        string? existing = useSession ? Environment.GetEnvironmentVariable("DISPLAY") : null;
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;

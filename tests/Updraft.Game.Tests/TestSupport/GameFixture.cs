@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's page as the fixture's build sets it.</summary>
     public const string StorePageUrl = "https://updraft.test/rate";
 
-    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null)
+    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null, string storePageUrl = StorePageUrl)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (storedProfile != null)
@@ -38,7 +38,7 @@ public sealed class GameFixture : IDisposable
             Store = Store,
             Vibrator = Vibrator,
             UrlOpener = UrlOpener,
-            StorePageUrl = StorePageUrl,
+            StorePageUrl = storePageUrl,
             WallClock = WallClock,
             Log = Log.Add,
             PictureQuality = pictureQuality,

@@ -124,8 +124,8 @@ public class ResultPanelTests
     [Theory]
     [InlineData(LevelResult.win, "nextButton", true)]
     [InlineData(LevelResult.lose, "restartButton", true)]
-    [InlineData(LevelResult.win, "Menu Button", false)]
-    [InlineData(LevelResult.lose, "Menu Button", false)]
+    [InlineData(LevelResult.win, "toMenuButton", false)]
+    [InlineData(LevelResult.lose, "toMenuButton", false)]
     public void EveryWayOut_LeadsToTheMenu_ThenAsksForTheInfoBar(LevelResult result, string button, bool clicks)
     {
         using var ui = AtMenu();
@@ -184,6 +184,88 @@ public class ResultPanelTests
         Assert.Equal(0.2f, r.RewardImage01.FillAmount, 4);
         Assert.Same(ui.Game.Content.SkinStorage.Skins[2].SkinSprite, r.RewardImage01.Sprite);
         Assert.False(r.IsPopupOpen);
+    }
+
+    /// <summary>Right after the skin is taken, the card beneath the popup and the shop show the next skin as it stands: from nothing.</summary>
+    [Fact]
+    public void TakingTheSkin_ShowsTheNextLockedSkinAt0Percent_OnTheCardAndInTheShop()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80), skins: 3);
+        var r = ui.Result;
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        ui.Click(r.GetReward);
+
+        Assert.Equal(SkinType.Gamma, ui.Game.Player.SkinInProgress);
+        Assert.EndsWith(" 0%", r.AwardDescription.PlainText);
+        Assert.Equal(0f, r.RewardImage01.FillAmount);
+        Assert.Same(ui.Game.Content.SkinStorage.Skins[2].SkinSprite, r.RewardImage01.Sprite);
+
+        ui.Click(r.ToMenuButton);
+        var shop = ui.Find<UI_Panel_Shop>();
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Shop);
+        var next = shop.ShopItemViews.Single(v => v.IsBusy && v.HelicopterSkin!.SkinType == SkinType.Gamma);
+        Assert.Equal(ItemState.InProgress, next.State);
+        Assert.Equal("0%", next.ProgressText.Content);
+        Assert.Equal(0f, next.ItemProgressSlider.Value);
+
+        // Stored as it always was: a number of the same key.
+        ui.Dispose();
+        var stored = System.Text.Json.JsonDocument.Parse(ui.Game.Store.GetString("_playerSave")!).RootElement;
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, stored.GetProperty("skinProgress").ValueKind);
+        Assert.Equal(0f, stored.GetProperty("skinProgress").GetSingle());
+    }
+
+    /// <summary>
+    /// A quit (the window closed, a signal) while a completed skin waits to be taken takes it and stores it: with
+    /// the popup open, with the result screen still to come, and in the short wait between the last stop and the win.
+    /// </summary>
+    [Theory]
+    [InlineData("the popup is open")]
+    [InlineData("the result screen is still to come")]
+    [InlineData("the win is still to come")]
+    public void QuittingWhileACompletedSkinWaits_TakesItAndStoresIt(string when)
+    {
+        var ui = AtMenu(Profiles.With(p => p.skinProgress = 80), skins: 3);
+        var clicks = ui.Game.Host.Record(SoundManager.PlaySomeSoundOnce);
+        GameManager.CountResults.Raise();
+        if (when != "the win is still to come")
+        {
+            GameManager.LevelFinishAction.Raise(LevelResult.win);
+        }
+
+        if (when == "the popup is open")
+        {
+            ui.RunFrames(12);
+            Assert.True(ui.Result.IsPopupOpen);
+        }
+
+        ui.Scene.Quit();
+        ui.Dispose();
+
+        var saved = Profiles.Read(ui.Game.Store.GetString("_playerSave"));
+        Assert.Contains(SkinType.Beta, saved.ObstainedSkins);
+        Assert.Equal(SkinType.Beta, saved.CurrentCopterSkin);
+        Assert.Equal(SkinType.Gamma, saved.SkinInProgress);
+        Assert.Equal(0f, saved.SkinProgress);
+        Assert.Empty(clicks.Values);
+    }
+
+    [Fact]
+    public void QuittingWithNoSkinCompleted_TakesNothing()
+    {
+        var ui = AtMenu(Profiles.With(p => p.skinProgress = 40), skins: 3);
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        ui.Scene.Quit();
+        ui.Dispose();
+
+        var saved = Profiles.Read(ui.Game.Store.GetString("_playerSave"));
+        Assert.DoesNotContain(SkinType.Beta, saved.ObstainedSkins);
+        Assert.Equal(SkinType.Beta, saved.SkinInProgress);
+        Assert.Equal(60f, saved.SkinProgress);
     }
 
     [Fact]

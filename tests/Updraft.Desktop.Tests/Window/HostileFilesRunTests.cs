@@ -1,0 +1,93 @@
+using Updraft.Desktop.Tests.Hosting;
+using Updraft.Desktop.Tests.Support;
+
+namespace Updraft.Desktop.Tests.Window;
+
+/// <summary>The files beside a windowed run, hostile: none of them stops the start or the run.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HostileFilesRunTests(VirtualDisplay display)
+{
+    [Theory]
+    [InlineData("{\"x\":100,\"y\":50,\"width\":-1,\"height\":1000}")]
+    [InlineData("{\"x\":100,\"y\":50,\"width\":2147483647,\"height\":2147483647}")]
+    [InlineData("{\"x\":100,\"y\":50,\"width\":100000,\"height\":100000}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":32767,\"height\":32767}")]
+    [InlineData("device")]
+    [InlineData("named pipe")]
+    public void AHostileWindowFile_CostsItsDefaults_NeverTheStart(string content)
+    {
+        using var temp = new TempDirectory();
+        string state = Path.Combine(temp["state"], "updraft");
+        Directory.CreateDirectory(state);
+        string windowFile = Path.Combine(state, "window.json");
+        string qualityFile = Path.Combine(state, "quality.json");
+        bool node = content is "device" or "named pipe";
+        if (node)
+        {
+            MachineSettingFileTests.Plant(content, windowFile);
+            MachineSettingFileTests.Plant(content, qualityFile);
+        }
+        else
+        {
+            File.WriteAllText(windowFile, content);
+        }
+
+        var run = DesktopProcess.Run(["--mute", "--frames", "3", "--screenshot", temp["shot.png"], "--profile-dir", temp["profile"]], Environment(temp));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        var image = PngImage.Load(temp["shot.png"]);
+        Assert.True(image.Width <= 1280 && image.Height <= 1024, $"the window should fit the 1280×1024 screen, not {image.Width}×{image.Height}");
+        Assert.True(File.Exists(Path.Combine(temp["profile"], "prefs.json")));
+        if (node)
+        {
+            Assert.Equal(content == "device", new FileInfo(windowFile).LinkTarget != null);
+            Assert.Equal(2, run.Stderr.Split('\n').Count(l => l.StartsWith("ignored ", StringComparison.Ordinal)));
+        }
+        else
+        {
+            // Rewritten at the quit with the window's real place.
+            using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(windowFile));
+            Assert.InRange(saved.RootElement.GetProperty("width").GetInt32(), 1, 1280);
+            Assert.InRange(saved.RootElement.GetProperty("height").GetInt32(), 1, 1024);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frame-log", "could not write the frame log ")]
+    [InlineData("--screenshot", "could not write the screenshot ")]
+    public void AWindowOutputWhoseWritesFail_IsOneLine_TheRunEnds_AndTheProfileIsSaved(string option, string line)
+    {
+        using var temp = new TempDirectory();
+        string full = temp["full.png"];
+        File.CreateSymbolicLink(full, "/dev/full");
+
+        var run = DesktopProcess.Run(["--mute", "--frames", "30", option, full, "--profile-dir", temp["profile"]], Environment(temp));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        Assert.StartsWith(line + full + ": ", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.True(File.Exists(Path.Combine(temp["profile"], "prefs.json")));
+    }
+
+    [Fact]
+    public void AWindowedCopyOnAProfileInUse_SaysSo_AndExitsWith1_BeforeItsWindowOpens()
+    {
+        using var temp = new TempDirectory();
+        string profile = temp["profile"];
+        Directory.CreateDirectory(profile);
+        using var held = new FileStream(Path.Combine(profile, "updraft.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        var run = DesktopProcess.Run(["--mute", "--frames", "3", "--profile-dir", profile], Environment(temp));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"Updraft is already running with the profile in {profile}{System.Environment.NewLine}", run.Stderr);
+        Assert.False(File.Exists(Path.Combine(temp["state"], "updraft", "window.json")), "no window should have opened");
+    }
+
+    private Dictionary<string, string?> Environment(TempDirectory temp) => new()
+    {
+        ["DISPLAY"] = display.RequireDisplay(),
+        ["WAYLAND_DISPLAY"] = null,
+        ["XDG_STATE_HOME"] = temp["state"],
+        ["XDG_DATA_HOME"] = temp["data"],
+    };
+}
