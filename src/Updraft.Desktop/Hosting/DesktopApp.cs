@@ -1,8 +1,10 @@
 using Updraft.Desktop.Audio;
+using Updraft.Desktop.Haptics;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Haptics;
 using Updraft.Engine.Hosting;
 using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
@@ -330,6 +332,8 @@ internal static class DesktopApp
             // A replay presses what the player pressed, but does not open the store page in a browser again.
             UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
             StorePageUrl = StorePageUrl(),
+            // The window's pulses rumble a connected gamepad; headless runs and replays feel nothing.
+            Vibrator = options.Headless || recording.Replay != null ? new QuietVibrator() : new GamepadVibrator(new RaylibGamepadRumble()),
         };
 
         GameStatics.Reset();
@@ -385,19 +389,26 @@ internal static class DesktopApp
         }
     }
 
-    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty when it names none.</summary>
     internal static string StorePageUrl()
     {
         foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
         {
-            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl" } page)
             {
-                return url;
+                return StorePageUrl(page.Value);
             }
         }
 
         return "";
     }
+
+    /// <summary>
+    /// <paramref name="value"/> when it is an absolute https address, else empty: the game then never asks to be
+    /// rated, rather than send the player to a page that is not a page.
+    /// </summary>
+    internal static string StorePageUrl(string? value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0 ? value! : "";
 
     /// <summary>Writes the icon the window shows, as the file its extension names (.png, .ico, .icns), for a package; needs no display.</summary>
     private static int WriteIcon(string path, TextWriter errors)

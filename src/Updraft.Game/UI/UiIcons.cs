@@ -21,6 +21,7 @@ public static class UiIcons
     private static Texture2D? cross;
     private static Texture2D? calm;
     private static Texture2D? screen;
+    private static Texture2D? pause;
 
     public static Texture2D Gear => gear ??= Paint("Gear icon", GearShape);
 
@@ -41,6 +42,8 @@ public static class UiIcons
 
     /// <summary>A monitor on its stand: the window's display settings.</summary>
     public static Texture2D Screen => screen ??= Paint("Screen icon", ScreenShape);
+
+    public static Texture2D Pause => pause ??= Paint("Pause icon", PauseShape);
 
     private static Texture2D Paint(string name, Func<Vector2, float> shape)
     {
@@ -161,6 +164,13 @@ public static class UiIcons
         float a = Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f));
         float b = Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f));
         return MathF.Min(a, b) - 0.13f;
+    }
+
+    /// <summary>Two upright rounded bars.</summary>
+    private static float PauseShape(Vector2 p)
+    {
+        var bar = new Vector2(0.17f, 0.6f);
+        return MathF.Min(RoundedBox(p - new Vector2(-0.3f, 0f), bar, 0.1f), RoundedBox(p - new Vector2(0.3f, 0f), bar, 0.1f));
     }
 
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
