@@ -271,8 +271,8 @@ internal static class DesktopApp
             store = new OverlayPreferenceStore(store);
         }
 
-        // The window's pulses rumble a connected gamepad; headless runs and replays feel nothing.
-        var rumble = options.Headless || recording.Replay != null ? null : GamepadRumbles.ForThisPlatform(line => RunLog.Current?.Note(line)).Rumble;
+        // The window's pulses rumble a connected gamepad; headless runs, crash previews and replays feel nothing.
+        var rumble = options.Headless || options.CrashPreviewDirectory != null || recording.Replay != null ? null : GamepadRumbles.ForThisPlatform(line => RunLog.Current?.Note(line)).Rumble;
         var services = new GameServices
         {
             PictureQuality = quality,
