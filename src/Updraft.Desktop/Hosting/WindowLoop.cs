@@ -10,7 +10,8 @@ using Updraft.Engine.Storage;
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: a resizable Raylib window driven by the real frame delta. Each frame ticks the scene and then
+/// The windowed run: a resizable Raylib window driven by the real frame delta (or, with <c>--fixed-step</c>, by
+/// 1/60 s a frame). Each frame ticks the scene and then
 /// draws it. While the window is unfocused or minimised the application is paused and the scene does not tick, so
 /// game time stands still. Closing the window, a quit signal or the end of <c>--frames</c> runs the scene's quit
 /// (quit, deactivation, destruction: the profile is written), then saves the store, then closes the window.
@@ -82,12 +83,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
-        Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title);
+        bool ready = DisplayCheck.OpenWindow(() => Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title));
         StartupTrace.Mark("init-window");
-        if (!Raylib.IsWindowReady())
+        if (!ready)
         {
             placementFile = null;
-            return DisplayCheck.NoDisplayMessage;
+            return DisplayCheck.WindowFailed();
         }
 
         windowOpen = true;
@@ -226,7 +227,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             everFocused |= focused;
             bool minimised = Raylib.IsWindowMinimized();
             bool away = minimised || (everFocused && !focused);
-            float delta = Raylib.GetFrameTime();
+            float delta = options.FixedStep ? HeadlessLoop.FrameDelta : Raylib.GetFrameTime();
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
             if (Replay != null)
