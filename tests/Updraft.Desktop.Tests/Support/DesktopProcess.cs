@@ -11,7 +11,10 @@ internal static class DesktopProcess
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "updraft.dll");
 
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment) => Start(Executable, args, environment);
+
+    /// <summary>Starts the .NET program <paramref name="program"/> (a dll built beside the tests) with this environment over the tests' own (null removes a variable).</summary>
+    public static Process Start(string program, IEnumerable<string> args, IDictionary<string, string?> environment)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -20,7 +23,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(program);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -38,12 +41,14 @@ internal static class DesktopProcess
             }
         }
 
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + Executable);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + program);
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment) => Run(Executable, args, environment);
+
+    public static Result Run(string program, IEnumerable<string> args, IDictionary<string, string?> environment)
     {
-        using var process = Start(args, environment);
+        using var process = Start(program, args, environment);
         return Finish(process);
     }
 
@@ -54,7 +59,7 @@ internal static class DesktopProcess
         if (!process.WaitForExit(hangLimit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"updraft did not finish within {hangLimit}; stderr so far: {stderr}");
+            throw new TimeoutException($"{process.StartInfo.ArgumentList[0]} did not finish within {hangLimit}");
         }
 
         process.WaitForExit();
