@@ -21,7 +21,7 @@ internal sealed class VirtualDisplay : IDisposable
     /// </summary>
     private static readonly SemaphoreSlim gate = new(Session ? 1 : Math.Clamp(System.Environment.ProcessorCount / 4, 1, 4));
 
-    private readonly Process? server;
+    private Process? server;
     private bool released;
 
     public VirtualDisplay()
@@ -37,8 +37,16 @@ internal sealed class VirtualDisplay : IDisposable
                 return;
             }
 
+            // A server that could not start (a busy machine, a display number taken meanwhile) is started again.
             Size = (ScreenWidth, ScreenHeight);
-            server = StartServer(out string? display, out string? problem);
+            string? display = null, problem = null;
+            Desktop.Hosting.DisplayCheck.Retry(
+                () =>
+                {
+                    server = StartServer(out display, out problem, out bool installed);
+                    return display != null || !installed;
+                },
+                Thread.Sleep);
             Display = display;
             Problem = problem;
         }
@@ -108,10 +116,12 @@ internal sealed class VirtualDisplay : IDisposable
         }
     }
 
-    private static Process? StartServer(out string? display, out string? problem)
+    /// <summary>A running server and its display, or null and what went wrong (<paramref name="installed"/>: worth another try).</summary>
+    private static Process? StartServer(out string? display, out string? problem, out bool installed)
     {
         display = null;
         problem = null;
+        installed = true;
         var info = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
@@ -134,6 +144,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
         catch (System.ComponentModel.Win32Exception)
         {
+            installed = false;
             problem = "Xvfb is not installed: install the virtual X server (apt-get install -y xvfb), or run with "
                 + $"{UseSessionDisplay}=1 under an X session";
             return null;
@@ -145,7 +156,14 @@ internal sealed class VirtualDisplay : IDisposable
         if (string.IsNullOrWhiteSpace(line) || !int.TryParse(line.Trim(), out int number))
         {
             problem = $"Xvfb did not report a display (exit code {(server.HasExited ? server.ExitCode : -1)})";
-            return server;
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+
+            server.WaitForExit();
+            server.Dispose();
+            return null;
         }
 
         display = ":" + number;
