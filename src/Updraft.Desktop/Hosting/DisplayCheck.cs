@@ -65,14 +65,28 @@ internal static partial class DisplayCheck
             : $"no display: the window could not be opened on the X display {Environment.GetEnvironmentVariable("DISPLAY")} ({Tries} tries); {Advice}";
 
     /// <summary>
-    /// Opens the window with <paramref name="open"/> until it is ready, <see cref="Tries"/> times at most: the
-    /// windowing library makes its own connection to the display, which a busy server may refuse as the check's.
+    /// Opens the window with <paramref name="open"/> (Raylib's InitWindow); true when it is ready. The windowing
+    /// library inside Raylib (GLFW) makes a connection of its own to the display, which a busy server may refuse as
+    /// it refused the check's, and Raylib does not survive that: so GLFW is initialised here first, tried as the
+    /// check is, and Raylib then finds it ready. Where GLFW cannot be reached from here (another system, a stripped
+    /// library) Raylib initialises it as it would anyway.
     /// </summary>
-    public static bool OpenWindow(Action open) => Retry(() =>
+    public static bool OpenWindow(Action open)
     {
+        // Any call loads Raylib's library, where GLFW is looked for.
+        _ = Raylib_cs.Raylib.IsWindowReady();
+        if (OperatingSystem.IsLinux() && NativeSymbols.Find("libraylib.so", "PollInputEvents", "glfwInit") is [nint glfwInit]
+            && !Retry(() => CallInit(glfwInit) != 0, PreciseWait.For))
+        {
+            return false;
+        }
+
         open();
         return Raylib_cs.Raylib.IsWindowReady();
-    }, PreciseWait.For);
+    }
+
+    /// <summary>GLFW's <c>int glfwInit(void)</c> at <paramref name="address"/>: 1 once initialised (at once when it already is), 0 when it could not be.</summary>
+    private static unsafe int CallInit(nint address) => ((delegate* unmanaged<int>)address)();
 
     /// <summary>
     /// Runs <paramref name="attempt"/> until it succeeds, <see cref="Tries"/> times at most with <paramref name="pause"/>

@@ -6,8 +6,11 @@ namespace Updraft.Desktop.Tests.Support;
 /// <summary>Runs the real executable (the copy built next to the tests, with its assets) in a child process.</summary>
 internal static class DesktopProcess
 {
-    /// <summary>A safety net for a run that hangs; the runs themselves are counted in frames, not timed.</summary>
-    private static readonly TimeSpan hangLimit = TimeSpan.FromMinutes(3);
+    /// <summary>
+    /// A safety net for a run that hangs; the runs themselves are counted in frames, not timed. Generous: on a
+    /// machine loaded many times over, the longest run (the crash preview, a hundred pictures) takes minutes.
+    /// </summary>
+    private static readonly TimeSpan hangLimit = TimeSpan.FromMinutes(15);
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "updraft.dll");
 
