@@ -11,7 +11,28 @@ namespace Updraft.Desktop;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+
+        // A run that plays keeps its standard error, with the run's description, in the log file as well.
+        using var log = RunLog.Wanted(args) ? RunLog.Start(UserDirectories.Logs(), args, Home(), Console.Error) : null;
+        if (log != null)
+        {
+            RunLog.Current = log;
+            Console.SetError(log.Tee(Console.Error));
+            AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            {
+                // The process ends after this: the log is closed here, with its first line if not written yet.
+                log.Note($"unhandled exception: {e.ExceptionObject}");
+                log.Dispose();
+            };
+        }
+
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     /// <summary>The game's scene from its data files.</summary>
     internal static void BuildScene(Engine.Scene scene, GameServices services)

@@ -92,6 +92,7 @@ internal static class DesktopApp
         try
         {
             windowError = window?.Open(assetsDirectory);
+            RunLog.Current?.Describe(options.Headless ? "none (headless)" : window == null ? "not read (crash preview)" : windowError == null ? Rendering.GlLoader.Renderer() : "none (the window did not open)");
             if (windowError == null && picturing != null)
             {
                 window!.ShowPicture(picturing.GetAwaiter().GetResult());
@@ -337,36 +338,32 @@ internal static class DesktopApp
         return "";
     }
 
-    /// <summary>Writes the icon the window shows, at 256 pixels, for the package's desktop entry; needs no display.</summary>
-    private static unsafe int WriteIcon(string path, TextWriter errors)
+    /// <summary>Writes the icon the window shows, as the file its extension names (.png, .ico, .icns), for a package; needs no display.</summary>
+    private static int WriteIcon(string path, TextWriter errors)
     {
-        const int Size = 256;
         try
         {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (IconFiles.Encode(path) is not { } bytes)
+            {
+                errors.WriteLine($"could not write the icon {path}: the name must end in .png, .ico or .icns");
+                return 1;
+            }
+
             string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (directory != null)
             {
                 Directory.CreateDirectory(directory);
             }
+
+            File.WriteAllBytes(path, bytes);
+            return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             errors.WriteLine($"could not write the icon {path}: {e.Message}");
             return 1;
         }
-
-        fixed (byte* pixels = Rendering.IconArt.Paint(Size))
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            if (!Raylib_cs.Raylib.ExportImage(image, path))
-            {
-                errors.WriteLine($"could not write the icon {path}");
-                return 1;
-            }
-        }
-
-        return 0;
     }
 
     /// <summary>The program's version, major.minor.patch.</summary>

@@ -5,33 +5,34 @@ using System.Text;
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
-/// Finds functions that a loaded Linux shared library keeps but does not export, from the symbol table in its file
-/// (an ELF library that was not stripped): the address of a hidden function is that of an exported one moved by the
-/// distance between the two in the table. Returns nothing on other systems, for a stripped file or a missing name.
+/// Finds functions that a loaded shared library keeps but does not export, from the symbol table in its file (a
+/// Linux ELF or a macOS Mach-O library that was not stripped): the address of a hidden function is that of an
+/// exported one moved by the distance between the two in the table. Returns nothing on Windows (a DLL carries no
+/// symbol table), for a stripped file or a missing name.
 /// </summary>
-internal static class NativeSymbols
+internal static unsafe class NativeSymbols
 {
     private const int SectionSymbolTable = 2;
+    private const uint MachOMagic64 = 0xFEEDFACF;
+    private const uint LoadCommandSymbolTable = 2;
 
     /// <summary>
     /// The run-time addresses of <paramref name="hidden"/> in the loaded library whose file name is
-    /// <paramref name="fileName"/>, measured from its export <paramref name="exported"/>; null when any is not found.
+    /// <paramref name="fileName"/> (lib<i>name</i>.so, lib<i>name</i>.dylib; on macOS it is found as the Raylib
+    /// binding loads it), measured from its export <paramref name="exported"/>; null when any is not found.
     /// </summary>
     public static nint[]? Find(string fileName, string exported, params string[] hidden)
     {
-        if (!OperatingSystem.IsLinux() || LoadedPath(fileName) is not { } path)
-        {
-            return null;
-        }
-
         try
         {
-            if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, exported, out var exportAddress))
+            if (Loaded(fileName, exported) is not { } loaded)
             {
                 return null;
             }
 
-            var table = ReadSymbols(File.ReadAllBytes(path), [exported, .. hidden]);
+            var (path, exportAddress) = loaded;
+
+            var table = ReadSymbols(File.ReadAllBytes(path));
             if (!table.TryGetValue(exported, out ulong exportValue))
             {
                 return null;
@@ -50,10 +51,29 @@ internal static class NativeSymbols
 
             return result;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or DllNotFoundException or BadImageFormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or DllNotFoundException or BadImageFormatException or OverflowException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    /// <summary>The file of the loaded library and the run-time address of its export, or null.</summary>
+    private static (string Path, nint Export)? Loaded(string fileName, string exported)
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            // Loaded as the binding loads it (libraylib.dylib beside the program), then named by the system's loader.
+            string name = Path.GetFileNameWithoutExtension(fileName)[3..];
+            return NativeLibrary.TryLoad(name, typeof(Raylib_cs.Raylib).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, exported, out var address) && PathOf(address) is { } file
+                ? (file, address)
+                : null;
+        }
+
+        return OperatingSystem.IsLinux() && LoadedPath(fileName) is { } path
+            && NativeLibrary.TryLoad(path, out var handle) && NativeLibrary.TryGetExport(handle, exported, out var export)
+            ? (path, export)
+            : null;
     }
 
     /// <summary>The path of the mapped library file named <paramref name="fileName"/>, from this process's memory map.</summary>
@@ -77,20 +97,34 @@ internal static class NativeSymbols
         return null;
     }
 
-    /// <summary>The values of the wanted names in the file's static symbol table (64-bit little-endian ELF only).</summary>
-    private static Dictionary<string, ulong> ReadSymbols(byte[] elf, IReadOnlyCollection<string> wanted)
+    /// <summary>The file holding the loaded code at <paramref name="address"/> (dladdr; macOS has no /proc/self/maps).</summary>
+    private static string? PathOf(nint address)
     {
+        DlInfo info;
+        return dladdr(address, &info) != 0 ? Marshal.PtrToStringUTF8(info.FileName) : null;
+    }
+
+    /// <summary>
+    /// The values of the names in the file's static symbol table, each as C calls it (a Mach-O table's leading
+    /// underscore is dropped): 64-bit little-endian ELF or Mach-O only, else nothing.
+    /// </summary>
+    public static Dictionary<string, ulong> ReadSymbols(byte[] file)
+    {
+        var span = file.AsSpan();
+        if (file.Length >= 32 && BinaryPrimitives.ReadUInt32LittleEndian(span) == MachOMagic64)
+        {
+            return ReadMachOSymbols(span);
+        }
+
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != (byte)'E' || elf[2] != (byte)'L' || elf[3] != (byte)'F' || elf[4] != 2 || elf[5] != 1)
+        if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
         {
             return found;
         }
 
-        var span = elf.AsSpan();
         long sectionOffset = (long)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
         int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
         int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
-        var names = new HashSet<string>(wanted, StringComparer.Ordinal);
         for (int s = 0; s < sectionCount; s++)
         {
             var header = span.Slice(checked((int)(sectionOffset + s * sectionSize)), 64);
@@ -109,15 +143,60 @@ internal static class NativeSymbols
             {
                 var symbol = span.Slice(checked((int)at), 24);
                 int nameAt = checked((int)(stringsOffset + BinaryPrimitives.ReadUInt32LittleEndian(symbol)));
-                int end = span[nameAt..].IndexOf((byte)0);
-                string name = Encoding.ASCII.GetString(span.Slice(nameAt, end));
-                if (names.Contains(name))
-                {
-                    found[name] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-                }
+                found.TryAdd(NameAt(span, nameAt), BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]));
             }
         }
 
         return found;
     }
+
+    /// <summary>The symbols of a 64-bit Mach-O file, from its LC_SYMTAB load command.</summary>
+    private static Dictionary<string, ulong> ReadMachOSymbols(ReadOnlySpan<byte> span)
+    {
+        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        int commands = (int)BinaryPrimitives.ReadUInt32LittleEndian(span[16..]);
+        int at = 32;
+        for (int c = 0; c < commands; c++)
+        {
+            uint command = BinaryPrimitives.ReadUInt32LittleEndian(span[at..]);
+            int size = (int)BinaryPrimitives.ReadUInt32LittleEndian(span[(at + 4)..]);
+            if (command == LoadCommandSymbolTable)
+            {
+                int symbols = (int)BinaryPrimitives.ReadUInt32LittleEndian(span[(at + 8)..]);
+                int count = (int)BinaryPrimitives.ReadUInt32LittleEndian(span[(at + 12)..]);
+                int strings = (int)BinaryPrimitives.ReadUInt32LittleEndian(span[(at + 16)..]);
+                for (int i = 0; i < count; i++)
+                {
+                    var symbol = span.Slice(checked(symbols + i * 16), 16);
+                    string name = NameAt(span, checked(strings + (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol)));
+                    if (name.Length > 1 && name[0] == '_')
+                    {
+                        found.TryAdd(name[1..], BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]));
+                    }
+                }
+            }
+
+            at = checked(at + Math.Max(8, size));
+        }
+
+        return found;
+    }
+
+    private static string NameAt(ReadOnlySpan<byte> span, int at)
+    {
+        int end = span[at..].IndexOf((byte)0);
+        return Encoding.ASCII.GetString(span.Slice(at, end < 0 ? span.Length - at : end));
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint FileName;
+        public nint FileBase;
+        public nint SymbolName;
+        public nint SymbolAddress;
+    }
+
+    [DllImport("/usr/lib/libSystem.B.dylib")]
+    private static extern int dladdr(nint address, DlInfo* info);
 }

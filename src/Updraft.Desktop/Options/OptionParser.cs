@@ -28,7 +28,7 @@ internal static class OptionParser
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
-          --icon FILE          write the game's icon to FILE as a PNG and exit
+          --icon FILE          write the game's icon to FILE (.png, .ico or .icns) and exit
           --ui-dump FILE       keep FILE holding the buttons on screen with their window rectangles
           --record FILE        write the run's input, frame by frame, to FILE
           --replay FILE        play a recording instead of reading the mouse, keys and gamepad

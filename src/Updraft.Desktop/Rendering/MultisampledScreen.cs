@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Updraft.Desktop.Rendering;
@@ -8,8 +7,8 @@ namespace Updraft.Desktop.Rendering;
 /// pixel, then resolved onto whatever was the target before (the screen, or a texture). Asking the window system for
 /// a multisampled window instead makes the window itself slow to open on a software renderer (some 70 ms of the
 /// start-up here), and ties the choice to the start; this one is made at the first frame drawn through it, and can
-/// be left out from one frame to the next. The GL calls that Raylib does not wrap come from the GL loader's function pointers,
-/// which the Raylib library exports.
+/// be left out from one frame to the next. The GL calls that Raylib does not wrap come from the system's own GL loader
+/// (<see cref="GlLoader"/>).
 /// </summary>
 internal sealed unsafe class MultisampledScreen : IDisposable
 {
@@ -23,8 +22,8 @@ internal sealed unsafe class MultisampledScreen : IDisposable
     private const int GlColorBufferBit = 0x4000;
     private const int GlNearest = 0x2600;
 
-    private static readonly string[] loaderNames =
-        ["glad_glGenRenderbuffers", "glad_glDeleteRenderbuffers", "glad_glBindRenderbuffer", "glad_glRenderbufferStorageMultisample", "glad_glBlitFramebuffer"];
+    private static readonly string[] functionNames =
+        ["glGenRenderbuffers", "glDeleteRenderbuffers", "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glBlitFramebuffer"];
 
     private readonly delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private readonly delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
@@ -50,8 +49,8 @@ internal sealed unsafe class MultisampledScreen : IDisposable
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)functions[4];
     }
 
-    /// <summary>Whether this Raylib library lets the game multisample by itself; known before any window opens.</summary>
-    public static bool Possible => LoaderSlots() != null;
+    /// <summary>Whether the game can multisample by itself here (the system has a GL loader it knows); known before any window opens.</summary>
+    public static bool Possible => GlLoader.Available;
 
     /// <summary>
     /// The multisampled screen of the open window, or null when the GL in use has not the functions it needs. Its
@@ -59,16 +58,10 @@ internal sealed unsafe class MultisampledScreen : IDisposable
     /// </summary>
     public static MultisampledScreen? TryCreate()
     {
-        if (LoaderSlots() is not { } slots)
+        var functions = new nint[functionNames.Length];
+        for (int i = 0; i < functionNames.Length; i++)
         {
-            return null;
-        }
-
-        var functions = new nint[slots.Length];
-        for (int i = 0; i < slots.Length; i++)
-        {
-            // Each export is the loader's slot for a GL function, filled when the window's context was made.
-            functions[i] = *(nint*)slots[i];
+            functions[i] = GlLoader.Get(functionNames[i]);
             if (functions[i] == 0)
             {
                 return null;
@@ -130,26 +123,6 @@ internal sealed unsafe class MultisampledScreen : IDisposable
     public void Dispose()
     {
         Release();
-    }
-
-    /// <summary>The exported slots of the GL functions this needs, or null when the library does not export them all.</summary>
-    private static nint[]? LoaderSlots()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-        {
-            return null;
-        }
-
-        var slots = new nint[loaderNames.Length];
-        for (int i = 0; i < loaderNames.Length; i++)
-        {
-            if (!NativeLibrary.TryGetExport(library, loaderNames[i], out slots[i]))
-            {
-                return null;
-            }
-        }
-
-        return slots;
     }
 
     /// <summary>(Re)makes the framebuffer and its two sample buffers at the given size; false when the GL refuses it.</summary>
