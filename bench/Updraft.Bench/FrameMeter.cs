@@ -41,10 +41,10 @@ internal static class FrameMeter
     /// </summary>
     public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1.5);
 
-    /// <summary>Warms up (for <see cref="WarmUpTime"/> unless <paramref name="warmUpTime"/> says otherwise), then times <paramref name="measuredFrames"/> frames.</summary>
-    public static MomentResult Measure(string moment, HeadlessHost host, int warmUpFrames, int measuredFrames, TimeSpan? warmUpTime = null)
+    /// <summary>Warms up for <see cref="WarmUpTime"/> (unless <paramref name="warmUpTime"/> says otherwise), then times <paramref name="measuredFrames"/> frames.</summary>
+    public static MomentResult Measure(string moment, HeadlessHost host, int measuredFrames, TimeSpan? warmUpTime = null)
     {
-        WarmUp(host, warmUpFrames, warmUpTime ?? WarmUpTime);
+        WarmUp(host, warmUpTime ?? WarmUpTime);
 
         var ticks = new long[measuredFrames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -59,15 +59,13 @@ internal static class FrameMeter
         return MomentResult.Of(moment, ticks, allocated);
     }
 
-    /// <summary>Runs at least <paramref name="frames"/> frames and for at least <paramref name="time"/>.</summary>
-    public static void WarmUp(HeadlessHost host, int frames, TimeSpan time)
+    /// <summary>Runs frames for <paramref name="time"/> of wall-clock time, or until <paramref name="maxFrames"/> have run.</summary>
+    public static void WarmUp(HeadlessHost host, TimeSpan time, int maxFrames = int.MaxValue)
     {
         long start = Stopwatch.GetTimestamp();
-        int run = 0;
-        while (run < frames || Stopwatch.GetElapsedTime(start) < time)
+        for (int run = 0; run < maxFrames && Stopwatch.GetElapsedTime(start) < time; run++)
         {
             host.Step();
-            run++;
         }
     }
 

@@ -14,15 +14,13 @@ namespace Updraft.Bench;
 /// <summary>The moments of play that are measured, each on a fresh game scene.</summary>
 internal static class Moments
 {
-    private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 1200;
-    private const int WarmUpLevels = 2;
 
     /// <summary>The main menu: the helicopter circles its rotation spot.</summary>
     public static MomentResult Menu()
     {
         using var host = NewGame();
-        return FrameMeter.Measure("menu", host, WarmUpFrames, MeasuredFrames);
+        return FrameMeter.Measure("menu", host, MeasuredFrames);
     }
 
     /// <summary>
@@ -59,41 +57,21 @@ internal static class Moments
     {
         const int BalloonsEach = 4;
         var shipped = LoadShipped();
-        var kinds = shipped.StickmanKinds
-            .Where(k => k.StickmanType is not (StickmanType.Alpha or StickmanType.Beta))
-            .Select(k => new StickmanKind(k.StickmanType, BalloonsEach + 1, k.BodyColor, k.AccentColor, k.Height, k.LimbThickness, k.HeadSize, k.Accessory))
-            .ToList();
-        var content = new GameContent(
-            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([new Level([new Node(stickmen, 2.5f)])]), shipped.SkinStorage)
-        {
-            StickmanKinds = kinds,
-            SomeSounds = shipped.SomeSounds,
-            Crash = shipped.Crash,
-        };
 
-        using var host = NewGame(content);
-        var menu = host.Record(GameManager.ToMainMenu);
-        host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
-        var crashOver = host.Record(GameManager.HideAirplaneCrush);
-        var shooting = host.Record(ShootPanel.ToogleShoot);
-        GameManager.ShowAirplaneCrush.Raise();
-        host.RunUntil(() => crashOver.Count > 0, 60 * 60, "the crash sequence hands the screen back");
-        GameManager.LevelStartAction.Raise();
-        host.RunUntil(() => shooting.Count > 0 && shooting.Last, 60 * 60, "the helicopter reaches the node and shooting opens");
-
-        var node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
-        foreach (var stickman in node.Stickmen)
+        // Short of their rescue the stickmen sink slowly, as they do in play, so one scene cannot warm up for long:
+        // the warm-up runs node after node on scenes of its own, and the measured one starts fresh.
+        long warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart) < FrameMeter.WarmUpTime)
         {
-            var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
-            for (int i = 0; i < BalloonsEach; i++)
-            {
-                parts[i % parts.Count].InformParent();
-            }
+            using var warm = NodeScene(shipped, stickmen, BalloonsEach, out _);
+            FrameMeter.WarmUp(warm, FrameMeter.WarmUpTime - Stopwatch.GetElapsedTime(warmStart), MeasuredFrames);
         }
 
-        // Short of their rescue the stickmen sink slowly, as they do in play, so this moment cannot warm up for
-        // long: the node moments run one after another and the code they share is compiled by the last of them.
-        var result = FrameMeter.Measure(moment, host, WarmUpFrames, MeasuredFrames, TimeSpan.Zero);
+        // A second of game time after the ties first: the hits' own work (tweens, routines) lands in the frame after
+        // them, and the played level counts it; this moment measures the node being held.
+        using var host = NodeScene(shipped, stickmen, BalloonsEach, out var node);
+        host.RunSeconds(1f);
+        var result = FrameMeter.Measure(moment, host, MeasuredFrames, TimeSpan.Zero);
         int balloons = node.Stickmen.Sum(s => s.StickmanBalloonHandler.CashedBalloons.Count);
         farthest = node.Stickmen.Max(s => Vector3.Distance(s.Pelvis!.Position, node.WorldPos));
         if (balloons != stickmen * BalloonsEach || node.Stickmen.Count != stickmen)
@@ -109,7 +87,68 @@ internal static class Moments
         return result;
     }
 
-    /// <summary>The crash sequence that opens a level, from the press of play until it hands the screen back; played twice to warm up, measured the third time.</summary>
+    /// <summary>
+    /// The busiest node's frame against the bare simulation of its bodies and constraints, measured
+    /// <paramref name="repeats"/> times in turn (after the node moments, so the code is warm); the ratios in order.
+    /// </summary>
+    public static IReadOnlyList<RawPhysicsResult> RawPhysicsOfBusiestNode(int repeats)
+    {
+        var shipped = LoadShipped();
+        var results = new List<RawPhysicsResult>();
+        for (int i = 0; i < repeats; i++)
+        {
+            results.Add(RawPhysics.Measure(() => NodeScene(shipped, 5, 4, out _), MeasuredFrames));
+        }
+
+        return results;
+    }
+
+    /// <summary>A level of one node of <paramref name="stickmen"/> stickmen, run from its crash until shooting opens, with <paramref name="balloonsEach"/> balloons tied to every stickman.</summary>
+    private static HeadlessHost NodeScene(GameContent shipped, int stickmen, int balloonsEach, out StickmanNodeController node)
+    {
+        var kinds = shipped.StickmanKinds
+            .Where(k => k.StickmanType is not (StickmanType.Alpha or StickmanType.Beta))
+            .Select(k => new StickmanKind(k.StickmanType, balloonsEach + 1, k.BodyColor, k.AccentColor, k.Height, k.LimbThickness, k.HeadSize, k.Accessory))
+            .ToList();
+        var content = new GameContent(
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([new Level([new Node(stickmen, 2.5f)])]), shipped.SkinStorage)
+        {
+            StickmanKinds = kinds,
+            SomeSounds = shipped.SomeSounds,
+            Crash = shipped.Crash,
+        };
+
+        var host = NewGame(content);
+        var menu = host.Record(GameManager.ToMainMenu);
+        host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
+        var crashOver = host.Record(GameManager.HideAirplaneCrush);
+        var shooting = host.Record(ShootPanel.ToogleShoot);
+        GameManager.ShowAirplaneCrush.Raise();
+        host.RunUntil(() => crashOver.Count > 0, 60 * 60, "the crash sequence hands the screen back");
+        GameManager.LevelStartAction.Raise();
+        host.RunUntil(() => shooting.Count > 0 && shooting.Last, 60 * 60, "the helicopter reaches the node and shooting opens");
+
+        node = host.Scene.Services.Get<DependencyContainer>().LevelMaker.WorldNodes[0];
+        foreach (var stickman in node.Stickmen)
+        {
+            var parts = stickman.StickmanCollisionHandler!.StickmanCollisionParts;
+            for (int i = 0; i < balloonsEach; i++)
+            {
+                parts[i % parts.Count].InformParent();
+            }
+        }
+
+        return host;
+    }
+
+    /// <summary>The last shipped level (five nodes) played whole by the autoplay bot, its crash included, on a fresh scene; see <see cref="PlayedLevel"/>.</summary>
+    public static PlayedLevelResult Level(AllocationSampler? sampler = null)
+    {
+        var content = LastLevelOnly();
+        return PlayedLevel.Measure(() => NewGame(content), sampler);
+    }
+
+    /// <summary>The crash sequence that opens a level, from the press of play until it hands the screen back; played over and over for the warm-up time, then measured once more.</summary>
     public static MomentResult Crash()
     {
         using var host = NewGame();
@@ -118,8 +157,10 @@ internal static class Moments
         var over = host.Record(GameManager.HideAirplaneCrush);
         var ticks = new List<long>(60 * 60);
         long allocated = 0;
-        for (int play = 0; play < 3; play++)
+        long warmStart = Stopwatch.GetTimestamp();
+        for (bool measured = false; !measured;)
         {
+            measured = Stopwatch.GetElapsedTime(warmStart) >= FrameMeter.WarmUpTime;
             ticks.Clear();
             allocated = 0;
             int before = over.Count;
@@ -153,29 +194,22 @@ internal static class Moments
     }
 
     /// <summary>
-    /// The last shipped level (five nodes), played twice to warm the code up, then once more measured: its flights
+    /// The last shipped level (five nodes), played over and over for the warm-up time, then once more measured: its flights
     /// between nodes as one moment and the whole level against real time. The kinds of a level's stickmen are drawn
     /// at random, so left to itself the stickman pool grows now and then for many plays; it is filled first with as
     /// many stickmen of each kind as the level could ever ask for (one per node), each placed once.
     /// </summary>
     public static (MomentResult Flight, double RealtimeFactor) FlightAndLevel()
     {
-        var shipped = LoadShipped();
-        var content = new GameContent(
-            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([shipped.LevelStorage.Levels[^1]]), shipped.SkinStorage)
-        {
-            StickmanKinds = shipped.StickmanKinds,
-            SomeSounds = shipped.SomeSounds,
-            Crash = shipped.Crash,
-        };
-
+        var content = LastLevelOnly();
         using var host = NewGame(content);
         var menu = host.Record(GameManager.ToMainMenu);
         host.RunUntil(() => menu.Count > 0, 3000, "the start screen leads to the main menu");
 
         var factory = host.Scene.Services.Get<DependencyContainer>().LevelMaker.StickmanFactory;
         FillStickmanPool(factory, content.StickmanKinds, content.LevelStorage.Levels[0].Nodes.Count);
-        for (int i = 0; i < WarmUpLevels; i++)
+        long warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart) < FrameMeter.WarmUpTime)
         {
             var warmUp = new LevelRun(host);
             warmUp.Play();
@@ -230,6 +264,19 @@ internal static class Moments
         {
             stickman.Release();
         }
+    }
+
+    /// <summary>The shipped data with only its last level (five nodes), the level every run of it plays.</summary>
+    private static GameContent LastLevelOnly()
+    {
+        var shipped = LoadShipped();
+        return new GameContent(
+            shipped.GameStorage, shipped.ColorStorage, new LevelStorage([shipped.LevelStorage.Levels[^1]]), shipped.SkinStorage)
+        {
+            StickmanKinds = shipped.StickmanKinds,
+            SomeSounds = shipped.SomeSounds,
+            Crash = shipped.Crash,
+        };
     }
 
     private static GameContent LoadShipped() => GameContentLoader.Load(new GameServices { Store = new MemoryPreferenceStore() }.DataDirectory);

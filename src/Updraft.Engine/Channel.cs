@@ -79,39 +79,71 @@ public abstract class ChannelBase
 /// <summary>Handler storage shared by the channel types: an array replaced on every change, so a raise never sees a join or leave it caused.</summary>
 public abstract class ChannelOf<TDelegate> : ChannelBase where TDelegate : Delegate
 {
-    protected TDelegate[] handlers = [];
+    // The first `count` entries are the handlers. Outside a raise, joining and leaving edit the array in place (it
+    // grows by doubling and is kept), so a pooled object that joins on every activation allocates nothing once the
+    // array is large enough; during a raise they edit a copy, so the raise goes on over the list as it began.
+    private TDelegate[] handlers = [];
+    private int count;
+    private int raising;
 
     protected ChannelOf(string name, bool global) : base(name, global) { }
 
-    public override int ListenerCount => handlers.Length;
+    public override int ListenerCount => count;
 
-    public override IReadOnlyList<Delegate> Listeners => handlers;
+    /// <summary>A copy of the handlers, in join order.</summary>
+    public override IReadOnlyList<Delegate> Listeners => handlers[..count];
 
     public void Join(TDelegate handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var next = new TDelegate[handlers.Length + 1];
-        handlers.CopyTo(next, 0);
-        next[^1] = handler;
-        handlers = next;
+        if (raising > 0 || count == handlers.Length)
+        {
+            var next = new TDelegate[count == handlers.Length ? Math.Max(4, count * 2) : handlers.Length];
+            Array.Copy(handlers, next, count);
+            handlers = next;
+        }
+
+        handlers[count++] = handler;
     }
 
     public void Leave(TDelegate handler)
     {
-        for (int i = handlers.Length - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
             if (handlers[i].Equals(handler))
             {
-                var next = new TDelegate[handlers.Length - 1];
-                Array.Copy(handlers, 0, next, 0, i);
-                Array.Copy(handlers, i + 1, next, i, handlers.Length - i - 1);
-                handlers = next;
+                if (raising > 0)
+                {
+                    var next = new TDelegate[handlers.Length];
+                    Array.Copy(handlers, next, count);
+                    handlers = next;
+                }
+
+                Array.Copy(handlers, i + 1, handlers, i, count - i - 1);
+                handlers[--count] = null!;
                 return;
             }
         }
     }
 
-    public override void Clear() => handlers = [];
+    public override void Clear()
+    {
+        handlers = [];
+        count = 0;
+    }
+
+    /// <summary>
+    /// Starts a raise: the handlers as they stand now, which joins and leaves during the raise leave alone. Pair
+    /// with <see cref="EndRaise"/> in a finally block.
+    /// </summary>
+    protected ReadOnlySpan<TDelegate> BeginRaise()
+    {
+        raising++;
+        return new ReadOnlySpan<TDelegate>(handlers, 0, count);
+    }
+
+    protected void EndRaise() => raising--;
+
 }
 
 /// <summary>An event channel without arguments.</summary>
@@ -119,10 +151,17 @@ public sealed class Channel(string name, bool global = true) : ChannelOf<Action>
 {
     public void Raise()
     {
-        var hs = handlers;
-        for (int i = 0; i < hs.Length; i++)
+        var hs = BeginRaise();
+        try
         {
-            hs[i]();
+            for (int i = 0; i < hs.Length; i++)
+            {
+                hs[i]();
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -132,10 +171,17 @@ public sealed class Channel<T>(string name, bool global = true) : ChannelOf<Acti
 {
     public void Raise(T arg)
     {
-        var hs = handlers;
-        for (int i = 0; i < hs.Length; i++)
+        var hs = BeginRaise();
+        try
         {
-            hs[i](arg);
+            for (int i = 0; i < hs.Length; i++)
+            {
+                hs[i](arg);
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -145,10 +191,17 @@ public sealed class Channel<T1, T2>(string name, bool global = true) : ChannelOf
 {
     public void Raise(T1 arg1, T2 arg2)
     {
-        var hs = handlers;
-        for (int i = 0; i < hs.Length; i++)
+        var hs = BeginRaise();
+        try
         {
-            hs[i](arg1, arg2);
+            for (int i = 0; i < hs.Length; i++)
+            {
+                hs[i](arg1, arg2);
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -158,10 +211,17 @@ public sealed class Channel<T1, T2, T3>(string name, bool global = true) : Chann
 {
     public void Raise(T1 arg1, T2 arg2, T3 arg3)
     {
-        var hs = handlers;
-        for (int i = 0; i < hs.Length; i++)
+        var hs = BeginRaise();
+        try
         {
-            hs[i](arg1, arg2, arg3);
+            for (int i = 0; i < hs.Length; i++)
+            {
+                hs[i](arg1, arg2, arg3);
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }

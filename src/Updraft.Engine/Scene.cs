@@ -19,6 +19,8 @@ public sealed partial class Scene
     private int nullSlots;
     private float fixedAccumulator;
     private long activationStamps;
+    private Func<bool>? fastForwardUntil;
+    private int fastForwardLimit;
     private bool isFrozen;
 
     public Scene(string name = "Scene")
@@ -169,8 +171,53 @@ public sealed partial class Scene
         component.GameObject.RemoveComponent(component);
     }
 
-    /// <summary>Runs one frame. <paramref name="realDelta"/> is the real time since the last frame, in seconds.</summary>
+    /// <summary>
+    /// Runs one frame, then the frames of a fast-forward asked for in it (<see cref="FastForward"/>).
+    /// <paramref name="realDelta"/> is the real time since the last frame, in seconds.
+    /// </summary>
     public void Tick(float realDelta)
+    {
+        Step(realDelta);
+
+        // A fast-forward asked for during this frame runs its frames now, after the frame and before the picture,
+        // so the host presents only where it ends: the frames are this call's, recorded and replayed with it.
+        if (fastForwardUntil is { } until)
+        {
+            IsFastForwarding = true;
+            try
+            {
+                for (int i = 0; i < fastForwardLimit && !until(); i++)
+                {
+                    Step(FastForwardDelta);
+                }
+            }
+            finally
+            {
+                IsFastForwarding = false;
+                fastForwardUntil = null;
+            }
+        }
+    }
+
+    /// <summary>The frame time of a fast-forward's frames, seconds: the fixed frame of a headless run.</summary>
+    public const float FastForwardDelta = 1f / 60f;
+
+    /// <summary>True while <see cref="Tick"/> runs the frames of a fast-forward (sounds started then are not worth playing).</summary>
+    public bool IsFastForwarding { get; private set; }
+
+    /// <summary>
+    /// Asks for frames of <see cref="FastForwardDelta"/> to be run at the end of this frame's <see cref="Tick"/>, one
+    /// after another with no input and no picture, until <paramref name="until"/> holds or <paramref name="maxFrames"/>
+    /// have run: the scene skips ahead exactly as if those frames had been played. Asked again in the same frame,
+    /// the later request replaces the earlier.
+    /// </summary>
+    public void FastForward(Func<bool> until, int maxFrames)
+    {
+        fastForwardUntil = until;
+        fastForwardLimit = Math.Max(0, maxFrames);
+    }
+
+    private void Step(float realDelta)
     {
         if (isFrozen)
         {

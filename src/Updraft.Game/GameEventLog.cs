@@ -23,6 +23,7 @@ public sealed class GameEventLog : IDisposable
     private readonly Utf8JsonWriter json;
     private readonly Action onLevelStart;
     private readonly Action<int> onNodeReached;
+    private readonly Action<int> onNodeDone;
     private readonly Action<Vector2> onShot;
     private readonly Action<StickmanCollisionPart> onHit;
     private readonly Action<StickmanBalloonHandler> onBalloonTied;
@@ -32,6 +33,7 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<LevelResult> onLevelFinish;
     private readonly Action<SkinType> onSkinTaken;
     private readonly Action<int> onCoinsBanked;
+    private readonly Action<SkinType, int> onSkinBought;
     private readonly Action<UIPanelType> onPanelShown;
     private readonly PlayerStorage? playerStorage;
     private readonly DependencyContainer? dependencyContainer;
@@ -47,6 +49,7 @@ public sealed class GameEventLog : IDisposable
         json = new Utf8JsonWriter(output);
         onLevelStart = OnLevelStart;
         onNodeReached = node => Write("node_reached", "node", node);
+        onNodeDone = node => Write("node_done", "node", node);
         onShot = OnShot;
         onHit = OnHit;
         onBalloonTied = _ => Write("balloon_tied");
@@ -62,6 +65,13 @@ public sealed class GameEventLog : IDisposable
         };
         onSkinTaken = skin => Write("skin_taken", "skin", skin.ToString());
         onCoinsBanked = amount => Write("coins_banked", "amount", amount);
+        onSkinBought = (skin, price) =>
+        {
+            Begin("skin_bought");
+            json.WriteString("skin", skin.ToString());
+            json.WriteNumber("price", price);
+            End();
+        };
         onPanelShown = panel => Write("panel_shown", "panel", panel.ToString());
     }
 
@@ -102,6 +112,7 @@ public sealed class GameEventLog : IDisposable
     {
         GameManager.LevelStartAction.Join(onLevelStart);
         HelicopterFly.NodeReachedAction.Join(onNodeReached);
+        LevelProgressContainer.NodeCompleted.Join(onNodeDone);
         ShootPanel.ShotTakenAction.Join(onShot);
         StickmanCollisionPart.HitAction.Join(onHit);
         StickmanBalloonHandler.BalloonTiedAction.Join(onBalloonTied);
@@ -111,6 +122,7 @@ public sealed class GameEventLog : IDisposable
         GameManager.LevelFinishAction.Join(onLevelFinish);
         PlayerStorage.SkinTakenAction.Join(onSkinTaken);
         PlayerStorage.CoinsBankedAction.Join(onCoinsBanked);
+        PlayerStorage.SkinBoughtAction.Join(onSkinBought);
         UIController.ShowUIPanelAloneAction.Join(onPanelShown);
         UIController.ShowUIPanelAlongAction.Join(onPanelShown);
     }
@@ -119,6 +131,7 @@ public sealed class GameEventLog : IDisposable
     {
         GameManager.LevelStartAction.Leave(onLevelStart);
         HelicopterFly.NodeReachedAction.Leave(onNodeReached);
+        LevelProgressContainer.NodeCompleted.Leave(onNodeDone);
         ShootPanel.ShotTakenAction.Leave(onShot);
         StickmanCollisionPart.HitAction.Leave(onHit);
         StickmanBalloonHandler.BalloonTiedAction.Leave(onBalloonTied);
@@ -128,6 +141,7 @@ public sealed class GameEventLog : IDisposable
         GameManager.LevelFinishAction.Leave(onLevelFinish);
         PlayerStorage.SkinTakenAction.Leave(onSkinTaken);
         PlayerStorage.CoinsBankedAction.Leave(onCoinsBanked);
+        PlayerStorage.SkinBoughtAction.Leave(onSkinBought);
         UIController.ShowUIPanelAloneAction.Leave(onPanelShown);
         UIController.ShowUIPanelAlongAction.Leave(onPanelShown);
     }

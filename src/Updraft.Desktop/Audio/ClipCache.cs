@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Audio;
 
@@ -12,8 +13,9 @@ namespace Updraft.Desktop.Audio;
 /// the SHA-256 of the clip's recipe, so a changed recipe simply finds no file. A file holds a header (a magic
 /// word, the format version, the clip's channels, rate and frame count, the recipe's hash and the SHA-256 of the
 /// samples) and the samples as little-endian floats. A file that is short, long, from another recipe or whose
-/// samples do not match their hash is a miss: the clip is made again and the file written anew. The cache only
-/// saves time: a file that cannot be read or written costs a synthesis, never an error.
+/// samples do not match their hash is a miss: the clip is made again and the file written anew (through
+/// <see cref="AtomicFile"/>). Clips no current sound asks for are removed once the current ones are ready. The cache
+/// only saves time: a file that cannot be read or written costs a synthesis, never an error.
 /// </summary>
 internal sealed class ClipCache(string directory)
 {
@@ -21,12 +23,14 @@ internal sealed class ClipCache(string directory)
 
     private const int HeaderSize = 8 + (4 * 4) + 32 + 32;
 
+    private const string Extension = ".clip";
+
     private static ReadOnlySpan<byte> Magic => "UPDCLIP\0"u8;
 
     public string Directory { get; } = directory;
 
     /// <summary>The file that holds <paramref name="clip"/>: its name is the hash of the recipe, nothing the data could choose.</summary>
-    public string PathOf(AudioClip clip) => Path.Combine(Directory, Convert.ToHexStringLower(RecipeHash(clip)) + ".clip");
+    public string PathOf(AudioClip clip) => Path.Combine(Directory, Convert.ToHexStringLower(RecipeHash(clip)) + Extension);
 
     /// <summary>The clip's samples from its file, or false when there is none or it is damaged.</summary>
     public bool TryLoad(AudioClip clip, [NotNullWhen(true)] out float[]? samples)
@@ -81,7 +85,7 @@ internal sealed class ClipCache(string directory)
             return false;
         }
 
-        var payload = MemoryMarshal.AsBytes(clip.Samples);
+        var payload = MemoryMarshal.AsBytes(clip.Samples).ToArray();
         var header = new byte[HeaderSize];
         Magic.CopyTo(header);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), FormatVersion);
@@ -91,26 +95,55 @@ internal sealed class ClipCache(string directory)
         RecipeHash(clip).CopyTo(header.AsSpan(24));
         SHA256.HashData(payload, header.AsSpan(HeaderSize - 32));
 
-        string path = PathOf(clip);
-        string temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(PathOf(clip), stream =>
             {
                 stream.Write(header);
                 stream.Write(payload);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             return false;
         }
     }
+
+    /// <summary>
+    /// Removes the files of clips that none of <paramref name="current"/> asks for (left by older builds, whose
+    /// recipes differ), so the cache holds one set of clips rather than one per build ever run. Only files named as
+    /// this cache names them are touched; a link is removed, never what it points to.
+    /// </summary>
+    public void RemoveUnused(IEnumerable<AudioClip> current)
+    {
+        var wanted = new HashSet<string>(current.Where(c => c.Recipe != null).Select(c => Path.GetFileName(PathOf(c))), StringComparer.Ordinal);
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory))
+            {
+                return;
+            }
+
+            foreach (string file in System.IO.Directory.EnumerateFiles(Directory, "*" + Extension))
+            {
+                string name = Path.GetFileName(file);
+                if (IsClipName(name) && !wanted.Contains(name))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left is tried again next run.
+        }
+    }
+
+    /// <summary>64 lower-case hex digits and the extension: a name this cache gave.</summary>
+    private static bool IsClipName(string name) =>
+        name.Length == 64 + Extension.Length && name.EndsWith(Extension, StringComparison.Ordinal) && !name.AsSpan(0, 64).ContainsAnyExcept("0123456789abcdef");
 
     private static bool HeaderMatches(byte[] bytes, AudioClip clip)
     {
@@ -124,15 +157,4 @@ internal sealed class ClipCache(string directory)
     }
 
     private static byte[] RecipeHash(AudioClip clip) => SHA256.HashData(Encoding.UTF8.GetBytes(clip.Recipe ?? ""));
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
 }

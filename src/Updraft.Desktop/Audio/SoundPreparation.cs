@@ -10,9 +10,16 @@ namespace Updraft.Desktop.Audio;
 /// </summary>
 internal static class SoundPreparation
 {
-    /// <summary>Starts preparing <paramref name="clips"/> (in their order, a few at a time) on worker threads.</summary>
+    /// <summary>
+    /// Starts preparing <paramref name="clips"/> (in their order, a few at a time) on worker threads; then clears
+    /// the cache of clips none of them asks for.
+    /// </summary>
     public static Task Start(IReadOnlyList<AudioClip> clips, ClipCache? cache) =>
-        Task.Run(() => Parallel.ForEach(clips, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, clip => Prepare(clip, cache)));
+        Task.Run(() =>
+        {
+            Parallel.ForEach(clips, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, clip => Prepare(clip, cache));
+            cache?.RemoveUnused(clips);
+        });
 
     /// <summary>Makes one clip ready; returns true when its samples came from the cache.</summary>
     public static bool Prepare(AudioClip clip, ClipCache? cache)

@@ -14,7 +14,7 @@ internal static class CodeWarmup
     public static void Start(int threads) => _ = Task.Run(() =>
     {
         var types = new List<Type>();
-        foreach (var assembly in new[] { typeof(CodeWarmup).Assembly, typeof(Engine.Scene).Assembly, typeof(Game.GameScene).Assembly })
+        foreach (var assembly in new[] { typeof(CodeWarmup).Assembly, typeof(Engine.Scene).Assembly, typeof(Game.GameScene).Assembly, typeof(Jitter2.World).Assembly })
         {
             types.AddRange(assembly.GetTypes());
         }

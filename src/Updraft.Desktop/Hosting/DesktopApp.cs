@@ -1,8 +1,10 @@
 using Updraft.Desktop.Audio;
+using Updraft.Desktop.Haptics;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Recording;
 using Updraft.Engine;
 using Updraft.Engine.Audio;
+using Updraft.Engine.Haptics;
 using Updraft.Engine.Hosting;
 using Updraft.Engine.Links;
 using Updraft.Engine.Storage;
@@ -50,6 +52,14 @@ internal static class DesktopApp
             return 1;
         }
 
+        // One copy of the game per profile folder, settled before a window opens; a replay never touches the profile.
+        using var profileLock = options.Replay == null ? ProfileLock.TryTake(ProfileDirectory(options), errors) : null;
+        if (options.Replay == null && profileLock == null)
+        {
+            errors.WriteLine(ProfileLock.HeldMessage(ProfileDirectory(options)));
+            return 1;
+        }
+
         // First, so that a signal from here on ends the run through the quit sequence.
         using var quit = quitSignal ?? QuitSignal.Register();
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -72,12 +82,13 @@ internal static class DesktopApp
         // scene is the same as one built here, so the run is too. The first frame waits for both. Both may report,
         // so their lines go through one lock.
         errors = TextWriter.Synchronized(errors);
+        var outputs = new RunOutputs(errors);
         if (!options.Headless)
         {
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile } : null;
+        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, Outputs = outputs } : null;
         var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
@@ -161,7 +172,7 @@ internal static class DesktopApp
             };
         }
 
-        using var eventFile = OpenEventLog(options, errors);
+        using var eventFile = OpenEventLog(options, errors, outputs);
         if (options.EventLog != null && eventFile == null)
         {
             audio?.Dispose();
@@ -174,7 +185,7 @@ internal static class DesktopApp
         UiDumpFile? uiDump = null;
         if (options.UiDump is string dumpPath)
         {
-            uiDump = new UiDumpFile(dumpPath, errors);
+            uiDump = new UiDumpFile(dumpPath, errors, outputs);
             if (!uiDump.Start())
             {
                 audio?.Dispose();
@@ -183,7 +194,7 @@ internal static class DesktopApp
             }
         }
 
-        if (!recording.StartWriting(scene, store, errors))
+        if (!recording.StartWriting(scene, store, errors, outputs))
         {
             audio?.Dispose();
             scene.Quit();
@@ -205,8 +216,8 @@ internal static class DesktopApp
         }
 
         // Every loop saves the store as it quits; progress that is still not on disk then is a failure, already
-        // reported on standard error when the writes started failing.
-        return code == 0 && store.WriteFailure != null ? 1 : code;
+        // reported on standard error when the writes started failing. So is an output that stopped being written.
+        return code == 0 && (store.WriteFailure != null || outputs.Failed) ? 1 : code;
     }
 
     /// <summary>What a run starts from: made while the window opens.</summary>
@@ -240,7 +251,7 @@ internal static class DesktopApp
         }
         else
         {
-            string profileDirectory = options.ProfileDirectory ?? UserDirectories.Profile();
+            string profileDirectory = ProfileDirectory(options);
             try
             {
                 store = new FilePreferenceStore(profileDirectory, errors, TimeProvider.System);
@@ -271,6 +282,8 @@ internal static class DesktopApp
             // A replay presses what the player pressed, but does not open the store page in a browser again.
             UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
             StorePageUrl = StorePageUrl(),
+            // The window's pulses rumble a connected gamepad; headless runs and replays feel nothing.
+            Vibrator = options.Headless || recording.Replay != null ? new QuietVibrator() : new GamepadVibrator(new RaylibGamepadRumble()),
         };
 
         GameStatics.Reset();
@@ -299,14 +312,16 @@ internal static class DesktopApp
         }
     }
 
+    private static string ProfileDirectory(LaunchOptions options) => Path.GetFullPath(options.ProfileDirectory ?? UserDirectories.Profile());
+
     private static int RunWindow(WindowLoop window, UiDumpFile? uiDump, Scene scene, IPreferenceStore store, RaylibAudioBackend? audio)
     {
         window.UiDump = uiDump;
         return window.Run(scene, store, audio);
     }
 
-    /// <summary>The event log's file, new or emptied; null (and said on <paramref name="errors"/>) when it cannot be written, or when no log was asked for.</summary>
-    private static FileStream? OpenEventLog(LaunchOptions options, TextWriter errors)
+    /// <summary>The event log's file, new or emptied; null (and said on <paramref name="errors"/>) when it cannot be opened, or when no log was asked for.</summary>
+    private static Stream? OpenEventLog(LaunchOptions options, TextWriter errors, RunOutputs outputs)
     {
         if (options.EventLog is not string path)
         {
@@ -315,28 +330,35 @@ internal static class DesktopApp
 
         try
         {
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return outputs.Open(path, "event log");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"cannot write the event log {path}: {e.Message}");
+            errors.WriteLine(ErrorLine.Printable($"cannot write the event log {path}: {e.Message}"));
             return null;
         }
     }
 
-    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty.</summary>
+    /// <summary>The build's page for the game (the StorePageUrl property of the project), or empty when it names none.</summary>
     internal static string StorePageUrl()
     {
         foreach (var meta in typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), inherit: false))
         {
-            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl", Value: { } url })
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "StorePageUrl" } page)
             {
-                return url;
+                return StorePageUrl(page.Value);
             }
         }
 
         return "";
     }
+
+    /// <summary>
+    /// <paramref name="value"/> when it is an absolute https address, else empty: the game then never asks to be
+    /// rated, rather than send the player to a page that is not a page.
+    /// </summary>
+    internal static string StorePageUrl(string? value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0 ? value! : "";
 
     /// <summary>Writes the icon the window shows, as the file its extension names (.png, .ico, .icns), for a package; needs no display.</summary>
     private static int WriteIcon(string path, TextWriter errors)

@@ -20,8 +20,12 @@ internal sealed class FrameLog : IDisposable
         writer.WriteLine(Header);
     }
 
-    /// <summary>Opens <paramref name="path"/> for writing, replacing an older log; throws IOException or UnauthorizedAccessException when it cannot.</summary>
-    public static FrameLog Open(string path)
+    /// <summary>
+    /// Opens <paramref name="path"/> for writing, replacing an older log; throws IOException or
+    /// UnauthorizedAccessException when it cannot. A write that fails later is reported through
+    /// <paramref name="outputs"/>, and the log stops there.
+    /// </summary>
+    public static FrameLog Open(string path, RunOutputs outputs)
     {
         string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory != null)
@@ -29,7 +33,7 @@ internal sealed class FrameLog : IDisposable
             Directory.CreateDirectory(directory);
         }
 
-        return new FrameLog(new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 1 << 16));
+        return new FrameLog(new StreamWriter(outputs.Open(path, "frame log"), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 1 << 16));
     }
 
     public void Write(in FrameTimes times)

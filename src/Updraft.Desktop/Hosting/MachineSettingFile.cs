@@ -1,54 +1,69 @@
 using System.Text.Json;
+using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
 /// Reading and writing the small JSON files that remember this machine's window settings between runs (a
-/// convenience, not the player's data): a missing or unreadable file reads as nothing, and a write goes through a
-/// temporary file renamed over the old one; a failed write is reported once and otherwise ignored.
+/// convenience, not the player's data). A file is read only when it is a regular file of at most
+/// <see cref="MaxBytes"/>, and used only when it parses and every value is in range; anything else costs its
+/// defaults and one line, never a start, and the next save writes a good file in its place. A write goes through
+/// <see cref="AtomicFile"/>; a failed one is reported and otherwise ignored.
 /// </summary>
 internal static class MachineSettingFile
 {
-    /// <summary>The value <paramref name="read"/> makes of the file's root, or null when the file is missing or unreadable.</summary>
-    public static T? Load<T>(string path, Func<JsonElement, T?> read)
+    /// <summary>The files hold a few numbers or words: anything bigger is not one of them.</summary>
+    public const int MaxBytes = 4096;
+
+    /// <summary>
+    /// The value <paramref name="read"/> makes of the file's root (null or an exception when a value is missing or out
+    /// of range), or null when the file is missing or unusable; <paramref name="what"/> names it in the error line.
+    /// </summary>
+    public static T? Load<T>(string path, Func<JsonElement, T?> read, TextWriter errors, string what)
         where T : struct
     {
+        string reason;
         try
         {
-            if (!File.Exists(path))
+            if (FileKinds.Of(path) == FileKind.Missing)
             {
                 return null;
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            return read(doc.RootElement);
+            using var doc = JsonDocument.Parse(SmallFile.ReadAll(path, MaxBytes));
+            if (read(doc.RootElement) is T value)
+            {
+                return value;
+            }
+
+            reason = "a value is missing or out of range";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
-            return null;
+            reason = e is JsonException ? "it is not valid JSON" : e.Message;
         }
+
+        errors.WriteLine(ErrorLine.Printable($"ignored {path} ({reason}): using the default {what}"));
+        return null;
     }
 
     /// <summary>Writes one JSON object whose members <paramref name="writeMembers"/> writes; <paramref name="what"/> names it in the error line.</summary>
     public static void Save(string path, Action<Utf8JsonWriter> writeMembers, TextWriter errors, string what)
     {
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream))
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            AtomicFile.Write(path, stream =>
             {
+                using var json = new Utf8JsonWriter(stream);
                 json.WriteStartObject();
                 writeMembers(json);
                 json.WriteEndObject();
-            }
-
-            File.Move(temp, path, overwrite: true);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"could not remember {what} in {path}: {e.Message}");
+            errors.WriteLine(ErrorLine.Printable($"could not remember {what} in {path}: {e.Message}"));
         }
     }
 }

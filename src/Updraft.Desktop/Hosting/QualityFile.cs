@@ -4,8 +4,8 @@ namespace Updraft.Desktop.Hosting;
 
 /// <summary>
 /// Remembers the picture quality chosen in the settings window, in <c>quality.json</c> beside the window's
-/// placement (a setting of this machine, not of the player, so not in the profile). A missing or unreadable file
-/// gives no choice; a failed write is reported and otherwise ignored.
+/// placement (a setting of this machine, not of the player, so not in the profile). A missing file gives no
+/// choice; an unusable one gives none either, with one line. A failed write is reported and otherwise ignored.
 /// </summary>
 internal sealed class QualityFile(string directory, TextWriter errors)
 {
@@ -13,7 +13,9 @@ internal sealed class QualityFile(string directory, TextWriter errors)
 
     public RenderQuality? Load() => MachineSettingFile.Load<RenderQuality>(
         Path,
-        r => RenderQualities.TryParse(r.GetProperty("quality").GetString(), out var quality) ? quality : (RenderQuality?)null);
+        r => RenderQualities.TryParse(r.GetProperty("quality").GetString(), out var quality) ? quality : (RenderQuality?)null,
+        errors,
+        "picture quality");
 
     public void Save(RenderQuality quality) =>
         MachineSettingFile.Save(Path, json => json.WriteString("quality", RenderQualities.Name(quality)), errors, "the picture quality");

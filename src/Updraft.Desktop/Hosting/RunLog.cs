@@ -66,6 +66,9 @@ internal sealed class RunLog : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
+
+            // A named pipe or a device in its place would hold the start or never end.
+            Updraft.Engine.Storage.AtomicFile.RefuseUnlessFile(path);
             Trim(path);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             return new RunLog(stream, CommandLine(args, home), home, clock ?? TimeProvider.System);
@@ -176,9 +179,7 @@ internal sealed class RunLog : IDisposable
         }
 
         int from = starts.Count > keep ? starts[starts.Count - keep] : starts.Count > 0 ? starts[0] : text.Length;
-        string temporary = path + ".tmp";
-        File.WriteAllText(temporary, text[from..], new UTF8Encoding(false));
-        File.Move(temporary, path, overwrite: true);
+        Updraft.Engine.Storage.AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text[from..]));
     }
 
     /// <summary>The text with the user's home directory written as ~ (it names the user).</summary>

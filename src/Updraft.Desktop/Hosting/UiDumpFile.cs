@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 using Updraft.Engine;
+using Updraft.Engine.Storage;
 using Updraft.Engine.UI;
 
 namespace Updraft.Desktop.Hosting;
@@ -11,9 +12,10 @@ namespace Updraft.Desktop.Hosting;
 /// that drive the real window from outside: a JSON array of objects with <c>name</c>, <c>kind</c>, <c>text</c>,
 /// <c>on</c> (toggles only), <c>enabled</c> and <c>rect</c> <c>[x, y, width, height]</c> in window pixels from the
 /// top-left, the way a pointer tool such as xdotool counts them. Checked once per frame and rewritten only when it
-/// changes, through a temporary file renamed over it, so a reader never sees half a list.
+/// changes, through a temporary file renamed over it (<see cref="AtomicFile"/>), so a reader never sees half a
+/// list; a path that is a device, a pipe or a folder is refused, never replaced.
 /// </summary>
-internal sealed class UiDumpFile(string path, TextWriter errors)
+internal sealed class UiDumpFile(string path, TextWriter errors, RunOutputs? outputs = null)
 {
     private readonly PressableElements scanner = new();
     private readonly List<PressableElement> elements = new(32);
@@ -36,7 +38,7 @@ internal sealed class UiDumpFile(string path, TextWriter errors)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"cannot write the interface dump {Path}: {e.Message}");
+            errors.WriteLine(ErrorLine.Printable($"cannot write the interface dump {Path}: {e.Message}"));
             return false;
         }
     }
@@ -65,7 +67,14 @@ internal sealed class UiDumpFile(string path, TextWriter errors)
             if (!reported)
             {
                 reported = true;
-                errors.WriteLine($"cannot write the interface dump {Path}: {e.Message}");
+                if (outputs != null)
+                {
+                    outputs.Report("interface dump", Path, e.Message);
+                }
+                else
+                {
+                    errors.WriteLine(ErrorLine.Printable($"cannot write the interface dump {Path}: {e.Message}"));
+                }
             }
         }
     }
@@ -116,13 +125,7 @@ internal sealed class UiDumpFile(string path, TextWriter errors)
 
     private void WriteFile(ReadOnlySpan<byte> bytes)
     {
-        string temporary = Path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-        }
-
-        File.Move(temporary, Path, overwrite: true);
+        AtomicFile.Write(Path, bytes);
         written = bytes.ToArray();
     }
 }

@@ -41,6 +41,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
     public QualityFile? QualityFile { get; init; }
 
+    /// <summary>Where a frame log that stops being written is reported; a run of its own when not given.</summary>
+    public RunOutputs? Outputs { get; init; }
+
     /// <summary>With <c>--replay</c>: drives the scene in place of the devices and ends the run where it ends; set before <see cref="Run(Scene, IPreferenceStore, RaylibAudioBackend?)"/>.</summary>
     public Recording.RecordedRun? Replay { get; set; }
 
@@ -83,7 +86,13 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
-        bool ready = DisplayCheck.OpenWindow(() => Raylib.InitWindow(saved?.Width ?? WindowPlacement.DefaultWidth, saved?.Height ?? WindowPlacement.DefaultHeight, Title));
+        bool ready;
+        using (var screen = ScreenSize.Query())
+        {
+            var (width, height) = WindowPlacement.OpeningSize(saved, screen.Size);
+            ready = DisplayCheck.OpenWindow(() => Raylib.InitWindow(width, height, Title));
+        }
+
         StartupTrace.Mark("init-window");
         if (!ready)
         {
@@ -152,6 +161,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
 
         audio = sound;
+
+        // Without this, a display that goes away ends the process inside the X library, with no quit save.
+        using var displayLoss = DisplayLoss.Watch(errors, () => SaveBeforeDisplayLoss(scene, store));
         try
         {
             using var recorder = OpenRecorder();
@@ -184,6 +196,14 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             scene.Quit();
             store.Save();
         }
+    }
+
+    /// <summary>The quit sequence's saves, without the quit: the display is gone, and the process ends next.</summary>
+    private void SaveBeforeDisplayLoss(Scene scene, IPreferenceStore store)
+    {
+        scene.Services.TryGet<Game.Core.PlayerStorage>()?.SavePlayer();
+        store.Save();
+        placementFile?.Save(windowed);
     }
 
     /// <summary>Closes the window, when open, remembering its placement; the sound, once taken over, goes with it.</summary>
@@ -388,11 +408,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         {
             try
             {
-                log = FrameLog.Open(path);
+                log = FrameLog.Open(path, Outputs ?? new RunOutputs(errors));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                errors.WriteLine($"could not write the frame log {path}: {e.Message}");
+                errors.WriteLine(ErrorLine.Printable($"could not write the frame log {path}: {e.Message}"));
                 return null;
             }
         }
@@ -419,8 +439,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     {
         if (replay.LastSize is { } size && (size.X != renderWidth || size.Y != renderHeight) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
+            // Never past the monitor: a recording's size is only checked against what a window could be.
             float perRender = Raylib.GetScreenWidth() / (float)Math.Max(1, renderWidth);
-            Raylib.SetWindowSize((int)MathF.Round(size.X * perRender), (int)MathF.Round(size.Y * perRender));
+            var monitor = Monitor(Math.Max(0, Raylib.GetCurrentMonitor()));
+            Raylib.SetWindowSize(
+                Math.Clamp((int)MathF.Round(size.X * perRender), 1, Math.Max(1, monitor.Width)),
+                Math.Clamp((int)MathF.Round(size.Y * perRender), 1, Math.Max(1, monitor.Height)));
         }
     }
 

@@ -1,9 +1,10 @@
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
-/// Remembers the window's placement between runs in <c>window.json</c> in the state directory. An unreadable or
-/// missing file gives the default placement; a failed write is reported and otherwise ignored (it is a convenience,
-/// not the player's data).
+/// Remembers the window's placement between runs in <c>window.json</c> in the state directory. A missing file gives
+/// the default placement; an unusable one (not a small regular file, not JSON, a value missing or outside what a
+/// window could have) gives it too, with one line. A failed write is reported and otherwise ignored (it is a
+/// convenience, not the player's data).
 /// </summary>
 internal sealed class WindowPlacementFile(string directory, TextWriter errors)
 {
@@ -11,7 +12,11 @@ internal sealed class WindowPlacementFile(string directory, TextWriter errors)
 
     public WindowPlacement? Load() => MachineSettingFile.Load<WindowPlacement>(
         Path,
-        r => new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32()));
+        r => new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32()) is { IsPlausible: true } placement
+            ? placement
+            : null,
+        errors,
+        "window placement");
 
     public void Save(WindowPlacement placement) => MachineSettingFile.Save(
         Path,

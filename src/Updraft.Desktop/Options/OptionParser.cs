@@ -208,6 +208,11 @@ internal static class OptionParser
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (o.Headless && o.FrameLog != null)
+        {
+            return ParseResult.Fail("--frame-log times the window's frames and cannot be used with --headless");
+        }
+
         if (o.Replay != null)
         {
             // The recording holds its own seed and input; these would make it replay something else.

@@ -21,10 +21,9 @@ internal sealed class InputRecorder : IInputWriter, IDisposable
 
     private InputRecorder(StreamWriter writer) => this.writer = writer;
 
-    /// <summary>Creates the file and writes the header; throws the file system's exception when it cannot.</summary>
-    public static InputRecorder Create(string path, RecordingHeader header)
+    /// <summary>Writes the header to <paramref name="stream"/>, which the recorder then owns.</summary>
+    public static InputRecorder Create(Stream stream, RecordingHeader header)
     {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         var writer = new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" };
         writer.WriteLine($"{RecordingFormat.Magic} {RecordingFormat.FormatVersion}");
         writer.WriteLine($"version {header.Version}");

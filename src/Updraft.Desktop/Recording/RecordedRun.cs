@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Updraft.Engine.Input;
+using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Recording;
 
@@ -31,24 +33,47 @@ internal sealed class RecordedRun
 
     /// <summary>
     /// Reads <paramref name="path"/>. It must have been recorded by <paramref name="version"/> of the game with data
-    /// whose hash is <paramref name="dataHash"/>; otherwise, or when the file cannot be read, the error is one line
-    /// naming the file and what is wrong.
+    /// whose hash is <paramref name="dataHash"/>, be complete (end with its <c>end</c> line) and stay within the
+    /// format's limits; otherwise, or when the file cannot be read, the error is one line naming the file and what
+    /// is wrong. The file is read as a stream, a line at a time, and only when it is a regular file: a pipe or a
+    /// device is refused unopened, and no line or file past its cap is read whole.
     /// </summary>
     public static RecordedRun? Load(string path, string version, string dataHash, out string error)
     {
         error = "";
-        string[] lines;
+        var kind = FileKinds.Of(path);
+        if (kind != FileKind.Regular)
+        {
+            error = kind == FileKind.Missing
+                ? $"cannot read the recording {path}: there is no such file"
+                : $"cannot read the recording {path}: it is {FileKinds.Describe(kind)}, not a regular file";
+            return null;
+        }
+
         try
         {
-            lines = File.ReadAllLines(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > RecordingFormat.MaxFileBytes)
+            {
+                error = $"cannot replay {path}: it is larger than the {RecordingFormat.MaxFileBytes / (1 << 20)} MiB a recording may be";
+                return null;
+            }
+
+            using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            return Read(new LineReader(reader), path, version, dataHash, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read the recording {path}: {e.Message}";
             return null;
         }
+    }
 
-        if (lines.Length == 0 || lines[0] != $"{RecordingFormat.Magic} {RecordingFormat.FormatVersion}")
+    private static RecordedRun? Read(LineReader lines, string path, string version, string dataHash, out string error)
+    {
+        error = "";
+        string first = lines.Next() ?? "";
+        if (lines.Fault == null && first != $"{RecordingFormat.Magic} {RecordingFormat.FormatVersion}")
         {
             error = $"{path} is not a recording this game can replay (its first line should be '{RecordingFormat.Magic} {RecordingFormat.FormatVersion}')";
             return null;
@@ -56,21 +81,27 @@ internal sealed class RecordedRun
 
         string[] fields = ["version", "data", "seed", "started", "profile", "autoplay"];
         var values = new string[fields.Length];
-        for (int i = 0; i < fields.Length; i++)
+        for (int i = 0; i < fields.Length && lines.Fault == null; i++)
         {
-            string line = i + 1 < lines.Length ? lines[i + 1] : "";
-            if (!line.StartsWith(fields[i] + " ", StringComparison.Ordinal))
+            string line = lines.Next() ?? "";
+            if (lines.Fault == null && !line.StartsWith(fields[i] + " ", StringComparison.Ordinal))
             {
                 error = $"{path} line {i + 2}: expected the '{fields[i]}' line of the recording's header";
                 return null;
             }
 
-            values[i] = line[(fields[i].Length + 1)..];
+            values[i] = line.Length > fields[i].Length ? line[(fields[i].Length + 1)..] : "";
+        }
+
+        if (lines.Fault is string fault)
+        {
+            error = $"{path} line {lines.Number}: {fault}";
+            return null;
         }
 
         if (values[0] != version)
         {
-            error = $"{path} was recorded by version {values[0]} of the game and cannot be replayed by version {version}";
+            error = $"{path} was recorded by version {Excerpt(values[0])} of the game and cannot be replayed by version {version}";
             return null;
         }
 
@@ -92,6 +123,12 @@ internal sealed class RecordedRun
             return null;
         }
 
+        if (started < RecordingFormat.EarliestStart || started >= RecordingFormat.LatestStart)
+        {
+            error = $"{path} line 5: the start time is not between {RecordingFormat.EarliestStart:yyyy} and {RecordingFormat.LatestStart:yyyy}";
+            return null;
+        }
+
         string? profile = null;
         if (values[4] != "none")
         {
@@ -100,6 +137,10 @@ internal sealed class RecordedRun
                 profile = JsonSerializer.Deserialize<string>(values[4]);
             }
             catch (JsonException)
+            {
+            }
+
+            if (profile == null)
             {
                 error = $"{path} line 6: the profile is not a JSON string";
                 return null;
@@ -114,9 +155,9 @@ internal sealed class RecordedRun
 
         var events = new List<InputEvent>();
         var frames = new List<(int, float)>();
-        for (int i = fields.Length + 1; i < lines.Length; i++)
+        bool ended = false;
+        while (lines.Next() is string line)
         {
-            string line = lines[i];
             if (line.Length == 0)
             {
                 continue;
@@ -124,18 +165,34 @@ internal sealed class RecordedRun
 
             if (line == "end")
             {
+                ended = true;
                 break;
             }
 
             if (!ParseLine(line, events, frames))
             {
-                error = $"{path} line {i + 1}: cannot read '{(line.Length > 60 ? line[..60] + "…" : line)}'";
+                error = $"{path} line {lines.Number}: cannot read '{Excerpt(line)}'";
                 return null;
             }
         }
 
+        if (lines.Fault is string late)
+        {
+            error = $"{path} line {lines.Number}: {late}";
+            return null;
+        }
+
+        if (!ended)
+        {
+            error = $"{path} is cut short: it ends after line {lines.Number} without its 'end' line, so the run it recorded cannot be replayed whole";
+            return null;
+        }
+
         return new RecordedRun(new RecordingHeader(values[0], values[1], seed, started, profile, values[5] == "1"), events, frames);
     }
+
+    /// <summary>The start of a line, for an error message.</summary>
+    private static string Excerpt(string line) => line.Length > 60 ? line[..60] + "…" : line;
 
     /// <summary>Posts the input of the next frame to <paramref name="stream"/> and gives its duration; false once the recording has ended.</summary>
     public bool PostNextFrame(InputStream stream, out float delta)
@@ -175,7 +232,7 @@ internal sealed class RecordedRun
         switch (word)
         {
             case "frame":
-                if (!Number(rest, out float delta) || delta < 0f)
+                if (!Number(rest, out float delta) || delta < 0f || delta > RecordingFormat.MaxFrameSeconds)
                 {
                     return false;
                 }
@@ -214,7 +271,8 @@ internal sealed class RecordedRun
                     "down" => InputKind.PointerDown,
                     _ => InputKind.PointerUp,
                 };
-                if (kind == InputKind.Resize && (x < 1f || y < 1f))
+                float least = kind == InputKind.Resize ? 1f : -RecordingFormat.MaxCoordinate;
+                if (x < least || y < least || x > RecordingFormat.MaxCoordinate || y > RecordingFormat.MaxCoordinate)
                 {
                     return false;
                 }

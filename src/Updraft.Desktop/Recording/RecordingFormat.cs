@@ -19,10 +19,30 @@ namespace Updraft.Desktop.Recording;
 /// end                          the recording is complete
 /// </code>
 /// The header lines come first, in that order; after them any number of input lines and frame lines. Lines
-/// after the last frame line have no frame to reach and are not replayed.
+/// after the last frame line have no frame to reach and are not replayed. A recording without its <c>end</c> line
+/// was cut short (the run was killed, or the disk filled) and is not replayed.
+/// Limits, past which a file is refused: <see cref="MaxFileBytes"/> in all, <see cref="MaxLineChars"/> a line,
+/// a start between <see cref="EarliestStart"/> and <see cref="LatestStart"/>, a size of 1 to
+/// <see cref="MaxCoordinate"/> pixels a side, a pointer within ±<see cref="MaxCoordinate"/> and a frame of at most
+/// <see cref="MaxFrameSeconds"/>.
 /// </summary>
 internal static class RecordingFormat
 {
     public const string Magic = "updraft-recording";
     public const int FormatVersion = 1;
+
+    /// <summary>An hour of play at 60 frames a second is about 6 MB.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>The longest line is the profile's, a few kilobytes.</summary>
+    public const int MaxLineChars = 1 << 20;
+
+    /// <summary>A window's side, and the reach of a pointer off it, in pixels or reference units: the X protocol's 16 bits.</summary>
+    public const float MaxCoordinate = short.MaxValue;
+
+    public const float MaxFrameSeconds = 3600f;
+
+    public static readonly DateTimeOffset EarliestStart = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public static readonly DateTimeOffset LatestStart = new(3000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 }

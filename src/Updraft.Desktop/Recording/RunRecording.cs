@@ -48,9 +48,9 @@ internal sealed class RunRecording : IDisposable
             {
                 hash = DataHash.Of(dataDirectory);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                errors.WriteLine($"cannot read the game data in {dataDirectory}: {e.Message}");
+                errors.WriteLine(Hosting.ErrorLine.Printable($"cannot read the game data in {dataDirectory}: {e.Message}"));
                 return false;
             }
         }
@@ -60,7 +60,7 @@ internal sealed class RunRecording : IDisposable
             var replay = RecordedRun.Load(path, version, hash, out string error);
             if (replay == null)
             {
-                errors.WriteLine(error);
+                errors.WriteLine(Hosting.ErrorLine.Printable(error));
                 return false;
             }
 
@@ -86,8 +86,11 @@ internal sealed class RunRecording : IDisposable
         return store;
     }
 
-    /// <summary>With <c>--record</c>, creates the file and joins the scene's input stream; call before the first frame.</summary>
-    public bool StartWriting(Scene scene, IPreferenceStore store, TextWriter errors)
+    /// <summary>
+    /// With <c>--record</c>, creates the file and joins the scene's input stream; call before the first frame. A file
+    /// that cannot be opened stops the run here; one whose writes fail later is reported through <paramref name="outputs"/>.
+    /// </summary>
+    public bool StartWriting(Scene scene, IPreferenceStore store, TextWriter errors, Hosting.RunOutputs outputs)
     {
         if (options.Record is not string path)
         {
@@ -97,11 +100,11 @@ internal sealed class RunRecording : IDisposable
         string? profile = store.HasKey(ProfileKey) ? store.GetString(ProfileKey) : null;
         try
         {
-            recorder = InputRecorder.Create(path, new RecordingHeader(version, dataHash, Seed ?? 0, DateTimeOffset.UtcNow, profile, options.Autoplay));
+            recorder = InputRecorder.Create(outputs.Open(path, "recording"), new RecordingHeader(version, dataHash, Seed ?? 0, DateTimeOffset.UtcNow, profile, options.Autoplay));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"cannot write the recording {path}: {e.Message}");
+            errors.WriteLine(Hosting.ErrorLine.Printable($"cannot write the recording {path}: {e.Message}"));
             return false;
         }
 

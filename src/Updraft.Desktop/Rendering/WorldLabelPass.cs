@@ -7,7 +7,8 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// Draws every active <see cref="WorldLabel"/> over the 3D picture: a rounded plate with its text in the game's
 /// bold font, centred on the label's projected position and as tall on screen as <see cref="WorldLabel.Height"/>
-/// world units would be at that distance, so it always faces the camera and shrinks with distance. Labels behind
+/// world units would be at that distance (held up to its least screen height, raised so as to grow upwards), so
+/// it always faces the camera and shrinks with distance. Labels behind
 /// the camera are skipped; nearer labels are drawn over farther ones.
 /// </summary>
 internal sealed class WorldLabelPass(TextRenderer text) : IRenderPass
@@ -37,14 +38,14 @@ internal sealed class WorldLabelPass(TextRenderer text) : IRenderPass
             }
 
             float pixelsPerUnit = view.Height / (2f * local.Z * view.TanHalfFov);
-            float height = label.Height * label.Transform.LossyScale.Y * pixelsPerUnit;
+            var (height, raise) = label.ScreenSize(pixelsPerUnit, view.Height);
             if (height < SmallestPixels)
             {
                 continue;
             }
 
             float x = (local.X / (local.Z * view.TanHalfFov * view.Aspect) + 1f) * 0.5f * view.Width;
-            float y = (1f - local.Y / (local.Z * view.TanHalfFov)) * 0.5f * view.Height;
+            float y = ((1f - local.Y / (local.Z * view.TanHalfFov)) * 0.5f * view.Height) - raise;
             placed.Add(new Placed(label, new Vector2(x, y), height, local.Z));
         }
 

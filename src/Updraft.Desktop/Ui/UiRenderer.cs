@@ -123,15 +123,15 @@ public sealed class UiRenderer : IDisposable
         var (offset, size) = FilledPart(item);
         if (item.Rotation == 0f)
         {
-            var r = new Rectangle(item.TopLeft.X + offset.X, item.TopLeft.Y + offset.Y, size.X, size.Y);
-            float roundness = Roundness(item.CornerRadius, size);
-            if (roundness > 0f)
+            if (item.CornerRadius > 0f)
             {
-                Raylib.DrawRectangleRounded(r, roundness, RoundSegments, tint);
+                // One fan over the outline: Raylib's rounded rectangle is nine pieces whose shared edges a
+                // translucent colour covers twice, which showed as dotted seams at the corners.
+                DrawRoundedTurned(item.TopLeft + offset + size * 0.5f, size, item.CornerRadius, 0f, tint);
             }
             else
             {
-                Raylib.DrawRectangleRec(r, tint);
+                Raylib.DrawRectangleRec(new Rectangle(item.TopLeft.X + offset.X, item.TopLeft.Y + offset.Y, size.X, size.Y), tint);
             }
 
             return;
@@ -330,26 +330,12 @@ public sealed class UiRenderer : IDisposable
     {
         var c = ToRaylib(shadow.Color);
         c.A = (byte)Math.Max(1, c.A / ShadowLayers);
-        var topLeft = item.TopLeft + shadow.Offset;
         for (int k = ShadowLayers; k >= 1; k--)
         {
             float grow = shadow.Softness * k / ShadowLayers * 0.5f;
             var size = item.Size + new Vector2(grow * 2f);
-            if (item.Rotation != 0f)
-            {
-                DrawRoundedTurned(item.Center + shadow.Offset, size, item.CornerRadius + grow, item.Rotation, c);
-                continue;
-            }
-
-            var r = new Rectangle(topLeft.X - grow, topLeft.Y - grow, size.X, size.Y);
-            Raylib.DrawRectangleRounded(r, Roundness(item.CornerRadius + grow, size), RoundSegments, c);
+            DrawRoundedTurned(item.Center + shadow.Offset, size, item.CornerRadius + grow, item.Rotation, c);
         }
-    }
-
-    private static float Roundness(float radius, Vector2 size)
-    {
-        float shortSide = MathF.Min(size.X, size.Y);
-        return radius <= 0f || shortSide <= 0f ? 0f : Math.Clamp(radius * 2f / shortSide, 0f, 1f);
     }
 
     private void DrawText(in UiDrawItem item)

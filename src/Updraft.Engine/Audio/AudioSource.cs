@@ -51,11 +51,12 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Starts <see cref="Clip"/> from the beginning, restarting it if it was playing. Does nothing without a clip
-    /// or while the component is not active, as a switched-off source cannot play.
+    /// or while the component is not active, as a switched-off source cannot play, nor while the scene fast-forwards
+    /// (the skipped seconds' sounds would all start at once).
     /// </summary>
     public void Play()
     {
-        if (Clip == null || !IsActive || !handle.IsValid)
+        if (Clip == null || !IsActive || !handle.IsValid || Scene.IsFastForwarding)
         {
             return;
         }

@@ -92,16 +92,22 @@ public sealed class Camera : Component
     }
 
     /// <summary>Viewport x and y (0…1 across the view) and z = distance along the view direction.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewportPoint(Vector3 world) => WorldToViewportPointAt(world, Aspect);
+
+    /// <summary>
+    /// As <see cref="WorldToViewportPoint"/>, in the view this camera would have at <paramref name="aspect"/> (width ÷
+    /// height) instead of its own: for judging what the camera shows in a frame of a fixed shape, whatever the window's.
+    /// </summary>
+    public Vector3 WorldToViewportPointAt(Vector3 world, float aspect)
     {
         var c = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float tan = MathF.Tan(VerticalFieldOfView * 0.5f * Rotations.Deg2Rad);
+        float tan = MathF.Tan(VerticalFieldOfViewAt(aspect) * 0.5f * Rotations.Deg2Rad);
         if (MathF.Abs(c.Z) < 1e-6f)
         {
             return new Vector3(0.5f, 0.5f, c.Z);
         }
 
-        return new Vector3((c.X / (c.Z * tan * Aspect) + 1f) * 0.5f, (c.Y / (c.Z * tan) + 1f) * 0.5f, c.Z);
+        return new Vector3((c.X / (c.Z * tan * aspect) + 1f) * 0.5f, (c.Y / (c.Z * tan) + 1f) * 0.5f, c.Z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -17,6 +17,31 @@ public sealed class WorldLabel : Component
     public float Height { get; set; } = 0.6f;
 
     /// <summary>
+    /// Least height of the plate on screen, as a fraction of the picture's height, so that a far label stays
+    /// readable. A plate held up to it grows upwards from where its bottom edge would be, so that it never comes
+    /// down over what it floats above.
+    /// </summary>
+    public float MinScreenFraction { get; set; }
+
+    /// <summary>
+    /// The plate's height on screen and how far its centre is raised above the projected position, both in pixels,
+    /// for a picture <paramref name="pictureHeight"/> pixels tall showing <paramref name="pixelsPerUnit"/> pixels per
+    /// world unit at the label's distance. The renderer and <see cref="TryGetScreenRect"/> both place it so.
+    /// </summary>
+    public (float Height, float Raise) ScreenSize(float pixelsPerUnit, float pictureHeight)
+    {
+        float scale = Transform.LossyScale.Y;
+        float world = Height * pixelsPerUnit;
+        float least = MinScreenFraction * pictureHeight;
+        if (world >= least)
+        {
+            return (world * scale, 0f);
+        }
+
+        return (least * scale, (least - world) * 0.5f * scale);
+    }
+
+    /// <summary>
     /// The plate's box on screen as <paramref name="camera"/> shows it, in pixels with the origin at the
     /// bottom-left; false when the label is empty or not in front of the camera. The width is reckoned from the
     /// text's length (the renderer measures its font), a little on the generous side.
@@ -31,9 +56,9 @@ public sealed class WorldLabel : Component
         }
 
         float pixelsPerUnit = camera.PixelSize.Y / (2f * p.Z * MathF.Tan(camera.VerticalFieldOfView * 0.5f * Rotations.Deg2Rad));
-        float height = Height * Transform.LossyScale.Y * pixelsPerUnit;
+        var (height, raise) = ScreenSize(pixelsPerUnit, camera.PixelSize.Y);
         float width = MathF.Max(height, height * (0.45f * Text.Length + 0.6f));
-        rect = new UI.UiRect(p.X - width * 0.5f, p.Y - height * 0.5f, width, height);
+        rect = new UI.UiRect(p.X - width * 0.5f, p.Y + raise - height * 0.5f, width, height);
         return true;
     }
 

@@ -34,8 +34,6 @@ public sealed partial class FilePreferenceStore
         }
 
         WriteFailure = reason;
-        TryDelete(TempPath);
-        TryDelete(BackupTempPath);
     }
 
     private void Write()
@@ -46,54 +44,47 @@ public sealed partial class FilePreferenceStore
         }
 
         System.IO.Directory.CreateDirectory(Directory);
-        RefuseUnlessFile(FilePath, FileName);
 
-        // Whatever a crash or someone else left under the temporary name goes first: opening it could block
-        // (a named pipe) or write elsewhere (a link).
-        DeleteIfPresent(TempPath);
-        using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            using (var json = new Utf8JsonWriter(stream, writerOptions))
-            {
-                json.WriteStartObject();
-                foreach (var (k, v) in values)
-                {
-                    json.WriteString(k, v);
-                }
-
-                json.WriteEndObject();
-            }
-
-            stream.Write("\n"u8);
-            After(Step.TemporaryWritten);
-            stream.Flush(flushToDisk: true);
-        }
-
-        After(Step.TemporaryFlushed);
-
-        if (backupDue)
-        {
-            KeepBackup();
-        }
+        // Only this run writes this profile (the profile folder is locked to one copy of the game): whatever
+        // temporary files a killed run left here are its own and go first.
+        AtomicFile.RemoveLeftovers(FilePath);
+        AtomicFile.RemoveLeftovers(BackupPath);
 
         // One rename replaces the profile: prefs.json is never absent or half-written on the way.
-        File.Move(TempPath, FilePath, overwrite: true);
+        AtomicFile.Write(
+            FilePath,
+            stream =>
+            {
+                using (var json = new Utf8JsonWriter(stream, writerOptions))
+                {
+                    json.WriteStartObject();
+                    foreach (var (k, v) in values)
+                    {
+                        json.WriteString(k, v);
+                    }
+
+                    json.WriteEndObject();
+                }
+
+                stream.Write("\n"u8);
+                After(Step.TemporaryWritten);
+            },
+            flushToDisk: true,
+            beforeRename: () =>
+            {
+                After(Step.TemporaryFlushed);
+                if (backupDue)
+                {
+                    KeepBackup();
+                }
+            });
         After(Step.Committed);
     }
 
     /// <summary>The profile as this run found it becomes the backup, through its own temporary file and rename.</summary>
     private void KeepBackup()
     {
-        RefuseUnlessFile(BackupPath, FileName + ".bak");
-        DeleteIfPresent(BackupTempPath);
-        using (var stream = new FileStream(BackupTempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(loadedBytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        After(Step.BackupWritten);
-        File.Move(BackupTempPath, BackupPath, overwrite: true);
+        AtomicFile.Write(BackupPath, stream => stream.Write(loadedBytes), flushToDisk: true, beforeRename: () => After(Step.BackupWritten));
         backupDue = false;
         After(Step.BackupInPlace);
     }
@@ -108,38 +99,5 @@ public sealed partial class FilePreferenceStore
         inHook = true;
         afterStep(step);
         inHook = false;
-    }
-
-    private static void RefuseUnlessFile(string path, string name)
-    {
-        var kind = FileKinds.Of(path);
-        if (kind is not (FileKind.Missing or FileKind.Regular))
-        {
-            throw new IOException(NotARegularFile(name, kind));
-        }
-    }
-
-    private static void DeleteIfPresent(string path)
-    {
-        if (FileKinds.Of(path) == FileKind.Folder)
-        {
-            throw new IOException($"{Path.GetFileName(path)} is a folder, not a regular file");
-        }
-
-        File.Delete(path);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (FileKinds.Of(path) != FileKind.Folder)
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -13,8 +13,8 @@ namespace Updraft.Engine.Storage;
 /// a value. <see cref="Save"/> writes what a failed write left pending, and creates the file on a first run.
 /// </para>
 /// <para>
-/// A write never leaves a half-written profile: the text goes to <c>prefs.json.tmp</c>, is flushed to disk, and
-/// replaces <c>prefs.json</c> in one rename. A crash at any point leaves either the old or the new profile.
+/// A write never leaves a half-written profile: the text goes to a temporary file beside it (see
+/// <see cref="AtomicFile"/>), is flushed to disk, and replaces <c>prefs.json</c> in one rename. A crash at any point leaves either the old or the new profile.
 /// <c>prefs.json.bak</c> is the profile as this run found it: written once, at the run's first write, so that a
 /// run's later writes never push out what the player had before the run.
 /// </para>
@@ -32,6 +32,11 @@ namespace Updraft.Engine.Storage;
 public sealed partial class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A profile is a few kilobytes: a file far larger than any profile is not one, and is not read whole.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly TextWriter errors;
@@ -87,10 +92,6 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     public string FilePath => Path.Combine(Directory, FileName);
 
     public string BackupPath => FilePath + ".bak";
-
-    private string TempPath => FilePath + ".tmp";
-
-    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>True while a change could not be written; <see cref="Save"/> tries again.</summary>
     public bool HasPendingChanges => pending;
@@ -259,8 +260,16 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         bytes = [];
         try
         {
-            bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            bytes = SmallFile.ReadAll(path, MaxFileBytes);
+
+            // An editor may have saved the profile with a byte-order mark: one is read past, as the data files' are.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8Bom))
+            {
+                text = text[Utf8Bom.Length..];
+            }
+
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 reason = $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";

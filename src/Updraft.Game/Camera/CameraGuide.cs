@@ -30,6 +30,8 @@ public sealed partial class CameraGuide
     private float fovTimer;
     private float displaceTimer;
     private Transform? cameraTarget;
+    private Vector3 chaseStart;
+    private Vector3 chaseForward = Vector3.UnitZ;
 
     /// <summary>The game camera whose field of view this rig changes; also the camera that turns taps into rays.</summary>
     public required EngineCamera MyCam { get; init; }
@@ -88,7 +90,7 @@ public sealed partial class CameraGuide
         }
 
         float f = Math.Clamp(Time.DeltaTime * 20f, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, cameraTarget.Position, f);
+        Transform.Position = Vector3.Lerp(Transform.Position, ChasedPoint(cameraTarget), f);
         Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, cameraTarget.Rotation, f));
     }
 
@@ -125,7 +127,25 @@ public sealed partial class CameraGuide
         smoothTransformToParentPivot = null;
     }
 
-    public void SetCameraTarget(Transform target) => cameraTarget = target;
+    /// <summary>
+    /// Starts chasing <paramref name="target"/>. The rig never goes back behind where it stood along the target's
+    /// way: a shot's camera point trails its bullet, and at the muzzle it lies inside the sniper and his gun, which
+    /// the rig (at the sight, in front of both) would otherwise back into for the shot's first frames.
+    /// </summary>
+    public void SetCameraTarget(Transform target)
+    {
+        cameraTarget = target;
+        chaseStart = Transform.Position;
+        chaseForward = target.Forward;
+    }
+
+    /// <summary>The target's position, moved forward along the chase's direction to no less than where the rig stood at its start.</summary>
+    private Vector3 ChasedPoint(Transform target)
+    {
+        var point = target.Position;
+        float behind = Vector3.Dot(point - chaseStart, chaseForward);
+        return behind < 0f ? point - (chaseForward * behind) : point;
+    }
 
     public void OnMainMenuView()
     {

@@ -19,6 +19,9 @@ internal static class ContentRules
     private const int MaxNodesPerLevel = 50;
     private const int MaxBalloonsToSave = 5;
 
+    /// <summary>Most coins a skin may cost: a price the bank's counter shows in full.</summary>
+    private const int MaxSkinPrice = 9_999_999;
+
     public static void CheckTuning(string file, GameStorage t)
     {
         AtLeast(file, "slowMoFactor", t.SlowMoFactor, 0);
@@ -114,8 +117,9 @@ internal static class ContentRules
         }
     }
 
-    public static void CheckLevels(string file, LevelStorage storage, int kindCount, float offsetFromNodeCentre)
+    public static void CheckLevels(string file, LevelStorage storage, IReadOnlyList<StickmanKind> kinds, float offsetFromNodeCentre)
     {
+        int kindCount = kinds.Count;
         var levels = storage.Levels;
         if (levels.Count == 0)
         {
@@ -151,6 +155,11 @@ internal static class ContentRules
                     throw new ContentException(file, $"{at}.stickmanAmount is {node.StickmanAmount}; it must be 1…{MaxStickmenPerNode} and at most the {kindCount} stickman kinds, since a node holds each kind once");
                 }
 
+                if (node.StickmanTypes.Count > 0)
+                {
+                    CheckNodeKinds(file, at, node, kinds);
+                }
+
                 AtLeast(file, $"{at}.densityStickmans", node.DensityStickmans, 0);
                 if (!GroupRoom.Fits(node.StickmanAmount, node.DensityStickmans, offsetFromNodeCentre, reachable))
                 {
@@ -182,6 +191,15 @@ internal static class ContentRules
                 {
                     throw new ContentException(file, $"skins[{i}].skinType is {type}, like skins[{j}]; each skin may appear once, or the shop counts a skin nobody can own");
                 }
+            }
+
+            // Every profile owns Alpha from the start, so it is not for sale; the shop sells every other skin.
+            int price = skins[i].price;
+            if (type == SkinType.Alpha ? price != 0 : price is < 1 or > MaxSkinPrice)
+            {
+                throw new ContentException(file, type == SkinType.Alpha
+                    ? $"skins[{i}].price is {price}; Alpha is every new profile's skin and is not for sale, its price must be 0"
+                    : $"skins[{i}].price is {price}; the shop sells {type} for coins, its price must be 1…{MaxSkinPrice}");
             }
         }
 
@@ -238,6 +256,38 @@ internal static class ContentRules
         for (int i = 0; i < crash.Passengers.Count; i++)
         {
             Positive(file, $"passengers[{i}].jumpClipLength", crash.Passengers[i].JumpClipLength, "a passenger's jump lasts the length of his jump clip");
+        }
+    }
+
+    /// <summary>A node's own kinds: each in the catalogue, listed once, and enough of them for its stickmen.</summary>
+    private static void CheckNodeKinds(string file, string at, Node node, IReadOnlyList<StickmanKind> kinds)
+    {
+        var types = node.StickmanTypes;
+        for (int k = 0; k < types.Count; k++)
+        {
+            bool known = false;
+            foreach (var kind in kinds)
+            {
+                known |= kind.StickmanType == types[k];
+            }
+
+            if (!known)
+            {
+                throw new ContentException(file, $"{at}.stickmanTypes[{k}] is {types[k]}; it must be a kind of the stickman catalogue");
+            }
+
+            for (int j = 0; j < k; j++)
+            {
+                if (types[j] == types[k])
+                {
+                    throw new ContentException(file, $"{at}.stickmanTypes[{k}] is {types[k]}, like stickmanTypes[{j}]; each kind may be listed once");
+                }
+            }
+        }
+
+        if (types.Count < node.StickmanAmount)
+        {
+            throw new ContentException(file, $"{at}.stickmanTypes lists {types.Count} kinds; the node's {node.StickmanAmount} stickmen need as many, since a node holds each kind once");
         }
     }
 

@@ -22,6 +22,9 @@ internal sealed class SkinEntry
 {
     [JsonInclude] internal SkinType skinType;
 
+    /// <summary>Coins the shop asks for the skin; 0 for the skin every profile starts with.</summary>
+    [JsonInclude] internal int price;
+
     [JsonInclude] internal SkinDesign skinTexture = new();
 }
 

@@ -61,7 +61,7 @@ public static class GameContentLoader
         ContentRules.CheckStickmen(StickmenFile, stickmen);
 
         var levels = Result(levelsRead);
-        ContentRules.CheckLevels(LevelsFile, levels, stickmen.Count, tuning.OffsetFromNodeCentre);
+        ContentRules.CheckLevels(LevelsFile, levels, stickmen, tuning.OffsetFromNodeCentre);
 
         var skinEntries = Result(skinsRead).skins;
         ContentRules.CheckSkins(SkinsFile, skinEntries);
@@ -76,7 +76,7 @@ public static class GameContentLoader
         var skins = new List<Skin>(skinEntries.Count);
         foreach (var entry in skinEntries)
         {
-            skins.Add(SkinArt.MakeSkin(entry.skinType, entry.skinTexture));
+            skins.Add(SkinArt.MakeSkin(entry.skinType, entry.skinTexture, entry.price));
         }
 
         return new GameContent(tuning, colors, levels, new SkinStorage(skins))

@@ -149,9 +149,12 @@ internal static class JsonRecordReader
             field.SetValue(record, Read(file, property.Value, field.FieldType, at));
         }
 
-        foreach (string name in contract.Names)
+        for (int i = 0; i < contract.Names.Length; i++)
         {
-            if (!seen.Contains(name))
+            string name = contract.Names[i];
+
+            // A field marked with a default value may be left out: it keeps the value the record starts with.
+            if (!seen.Contains(name) && !Attribute.IsDefined(contract.Fields[i], typeof(System.ComponentModel.DefaultValueAttribute)))
             {
                 throw new ContentException(file, $"{Join(path, name)} is missing; every field of this entry must be given");
             }

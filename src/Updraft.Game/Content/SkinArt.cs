@@ -24,8 +24,8 @@ public static class SkinArt
     private static readonly Color glassShine = Color.FromHex("#F2FAFF");
 
     /// <summary>The skin of this design, painted when its texture or its icon is first asked for.</summary>
-    public static Skin MakeSkin(SkinType skinType, SkinDesign design)
-        => new(skinType, () => PaintTexture(skinType, design), () => PaintIcon(skinType, design));
+    public static Skin MakeSkin(SkinType skinType, SkinDesign design, int price = 0)
+        => new(skinType, () => PaintTexture(skinType, design), () => PaintIcon(skinType, design)) { Price = price };
 
     public static Texture2D PaintTexture(SkinType skinType, SkinDesign design)
     {

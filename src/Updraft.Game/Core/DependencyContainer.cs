@@ -27,6 +27,9 @@ public sealed class DependencyContainer
         set => helicopterController = value;
     }
 
+    /// <summary>True once a helicopter has filled its slot; for readers that can do without one.</summary>
+    public bool HasHelicopterController => helicopterController != null;
+
     public CameraGuide CameraGuide
     {
         get => cameraGuide ?? throw Missing(nameof(CameraGuide), "a CameraGuide");

@@ -11,4 +11,7 @@ public sealed partial class PlayerStorage
 
     /// <summary>A won level's coins went into the bank, with how many.</summary>
     public static readonly Channel<int> CoinsBankedAction = new("PlayerStorage.CoinsBankedAction");
+
+    /// <summary>The player bought a skin in the shop, with its price.</summary>
+    public static readonly Channel<SkinType, int> SkinBoughtAction = new("PlayerStorage.SkinBoughtAction");
 }

@@ -37,17 +37,24 @@ public sealed partial class PlayerStorage
         if (CanGetSkin())
         {
             concretePlayer.UpdateSkinProgress();
+            HasSkinToTake = concretePlayer.skinProgress == concretePlayer.expForOneSkin && concretePlayer.skinInProgress != SkinType.None;
         }
     }
+
+    /// <summary>
+    /// True from the win that completed the skin in progress until that skin is taken: the result screen's popup
+    /// offers it. Kept for this run only; a quit while it holds takes the skin, so that it is never lost.
+    /// </summary>
+    public bool HasSkinToTake { get; private set; }
 
     /// <summary>True while the player owns fewer skins than the catalogue lists (a count, not a membership test).</summary>
     public bool CanGetSkin() => concretePlayer.obstainedSkins.Count < skinStorage.Skins.Count;
 
     /// <summary>
-    /// Gives the player the skin in progress, puts it on the helicopter and picks the next one. Progress is
-    /// left full; the next win starts it again. With no skin in progress there is nothing to give, and a skin
-    /// already owned is not listed twice (that would make the owned count overstate the collection). The new
-    /// skin is stored at once.
+    /// Gives the player the skin in progress, puts it on the helicopter and picks the next one, whose progress
+    /// starts from nothing: left full, it would show the next skin as complete, which it is not. With no skin in
+    /// progress there is nothing to give, and a skin already owned is not listed twice (that would make the owned
+    /// count overstate the collection). The new skin is stored at once.
     /// </summary>
     public void UnlockSkin()
     {
@@ -56,6 +63,9 @@ public sealed partial class PlayerStorage
         {
             return;
         }
+
+        HasSkinToTake = false;
+        concretePlayer.skinProgress = 0;
 
         if (concretePlayer.GetSkinByType(skin) == SkinType.None)
         {

@@ -20,6 +20,8 @@ public sealed class AirAccident : Component
     private Func<bool>? resetStep;
     private float timeToLerp = 2f;
     private Tweener?[]? blurSpins;
+    private Action? onToMainMenu;
+    private bool shownAhead;
 
     public required Airplane Airplane { get; init; }
 
@@ -43,12 +45,39 @@ public sealed class AirAccident : Component
         onMissileArrived.Add(MissileHitAction.Raise);
     }
 
-    protected override void OnActivate() => GameManager.ShowAirplaneCrush.Join(OnShowAirplaneCrush);
+    protected override void OnActivate()
+    {
+        GameManager.ShowAirplaneCrush.Join(OnShowAirplaneCrush);
+        GameManager.ToMainMenu.Join(onToMainMenu ??= ShowAhead);
+    }
 
-    protected override void OnDeactivate() => GameManager.ShowAirplaneCrush.Leave(OnShowAirplaneCrush);
+    protected override void OnDeactivate()
+    {
+        GameManager.ShowAirplaneCrush.Leave(OnShowAirplaneCrush);
+        GameManager.ToMainMenu.Leave(onToMainMenu ??= ShowAhead);
+    }
+
+    /// <summary>
+    /// The first time the menu shows, unless a crash has begun, the airliner and the missile are shown and hidden
+    /// again within the frame, so that their creation (the pieces' bodies, the smoke on every piece) is not paid in
+    /// the crash's first frame.
+    /// </summary>
+    private void ShowAhead()
+    {
+        // A crash already under way or past has created them (and hiding one would cut it short).
+        if (shownAhead)
+        {
+            return;
+        }
+
+        shownAhead = true;
+        EnableChildren();
+        DisableChildren();
+    }
 
     public void OnShowAirplaneCrush()
     {
+        shownAhead = true;
         SpinPropellerBlurs();
         EnableChildren();
         RunSequence();

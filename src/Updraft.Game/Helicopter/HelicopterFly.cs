@@ -27,6 +27,7 @@ public sealed class HelicopterFly : Component
     private List<StickmanNodeController> worldNodes = [];
     private readonly Action<LevelResult> onLevelFinished;
     private float timeLerped;
+    private bool atOpenStop;
     private StepRoutine? switchToNext;
     private Func<bool>? switchToNextStep;
 
@@ -51,6 +52,13 @@ public sealed class HelicopterFly : Component
 
     /// <summary>Index of the node being flown to or played; read by the shooting to find the node's stickmen.</summary>
     public int NodeIndex { get; set; }
+
+    /// <summary>
+    /// True from the arrival at a stop of the running level until that stop is done or the level ends: the only
+    /// time taps may be taken as shots. Whoever closes taps for a while (a last shot in slow motion) reopens them
+    /// only while this holds.
+    /// </summary>
+    public bool IsAtOpenStop => atOpenStop;
 
     /// <summary>The current level's world nodes in route order, taken at the level's start.</summary>
     public IReadOnlyList<StickmanNodeController> WorldNodes => worldNodes;
@@ -90,6 +98,7 @@ public sealed class HelicopterFly : Component
     /// </summary>
     public void OnLevelFinished(LevelResult result)
     {
+        CloseStop();
         if (result == LevelResult.lose)
         {
             StopAllRoutines();
@@ -104,6 +113,8 @@ public sealed class HelicopterFly : Component
     /// </summary>
     public void StartGame()
     {
+        // Taps left open by a level that ended at a stop stay shut through the approach to the first one.
+        CloseStop();
         NodeIndex = 0;
         worldNodes = dependencyContainer.LevelMaker.WorldNodes;
         if (worldNodes.Count == 0)
@@ -129,13 +140,16 @@ public sealed class HelicopterFly : Component
         }
 
         dependencyContainer.CameraGuide.ScopeFov();
+        atOpenStop = true;
         ShootPanel.ToogleShoot.Raise(true);
         worldNodes[NodeIndex].PrepareToPlayerShoot();
         NodeReachedAction.Raise(NodeIndex);
     }
 
+    /// <summary>A stop is done: taps close until the next arrival (or for good, after the last stop), whatever bullets still fly.</summary>
     public void OnNodeCompleted()
     {
+        CloseStop();
         var cameraGuide = dependencyContainer.CameraGuide;
         cameraGuide.NormalFov();
         cameraGuide.NormalDst();
@@ -144,7 +158,6 @@ public sealed class HelicopterFly : Component
         var level = dependencyContainer.LevelMaker.CurrentLevel;
         if (level != null && NodeIndex + 1 < level.Nodes.Count)
         {
-            ShootPanel.ToogleShoot.Raise(false);
             timeLerped = 0;
             if (switchToNext is { IsRunning: true } || switchToNext == null)
             {
@@ -158,6 +171,12 @@ public sealed class HelicopterFly : Component
         {
             StartRoutine(DelayedWin());
         }
+    }
+
+    private void CloseStop()
+    {
+        atOpenStop = false;
+        ShootPanel.ToogleShoot.Raise(false);
     }
 
     /// <summary>Each frame for a while after a node is completed (not the last): normal speed, then the flight to the next node.</summary>

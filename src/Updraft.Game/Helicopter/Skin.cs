@@ -27,6 +27,9 @@ public sealed class Skin
 
     public SkinType SkinType { get; }
 
+    /// <summary>Coins the shop asks for the skin; 0: not for sale (the skin every profile starts with).</summary>
+    public int Price { get; init; }
+
     public Texture2D SkinTexture => texture.Value;
 
     public Texture2D SkinSprite => sprite.Value;

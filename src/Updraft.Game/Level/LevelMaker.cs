@@ -23,6 +23,10 @@ public sealed partial class LevelMaker : Component
     private Template? balloonTemplate;
     private StickmanFactory? stickmanFactory;
     private BalloonFactory? balloonFactory;
+    private bool levelInPlay;
+
+    /// <summary>Frames of the scene that pass before anything is made ahead.</summary>
+    private const int AheadFromFrame = 3;
 
     public LevelMaker()
     {
@@ -89,6 +93,43 @@ public sealed partial class LevelMaker : Component
     public void OnShowAirPlaneCrush() => PrepareLevel();
 
     /// <summary>
+    /// Between levels (the menu, the result screen), one stickman a frame is made ahead until every kind has as
+    /// many as the coming level could ask of it (a node holds each kind at most once), so that the level's start
+    /// and its first placements clone and create nothing; then one balloon a frame, until there are enough to
+    /// save every stickman of the level were each of the kind that needs most.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        // The first frames are left alone: the window's first pictures should not wait for a clone.
+        if (levelInPlay || Scene.Clock.FrameCount <= AheadFromFrame || levelStorage is not { Levels.Count: > 0 } storage || stickmanFactory == null)
+        {
+            return;
+        }
+
+        int index = Profile().currentLevelIndex;
+        var level = storage.Levels[(uint)index < (uint)storage.Levels.Count ? index : 0];
+        if (stickmanFactory.MakeOneAhead(level.Nodes.Count) || balloonFactory == null)
+        {
+            return;
+        }
+
+        int stickmen = 0, balloonsEach = 0;
+        var nodes = level.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            stickmen += nodes[i].StickmanAmount;
+        }
+
+        var made = stickmanFactory.SpawnedStickmans;
+        for (int i = 0; i < made.Count; i++)
+        {
+            balloonsEach = Math.Max(balloonsEach, made[i].StickmanBalloonHandler.BalloonsToSave);
+        }
+
+        balloonFactory.MakeOneAhead(stickmen * balloonsEach);
+    }
+
+    /// <summary>
     /// Builds the level the profile points at. A stored level index outside the authored levels (a profile from a
     /// build with more levels) builds the first level, and the profile is put back on it so that a win advances
     /// from there. Stickmen still out from a level that never finished are taken back first, so that they neither
@@ -116,6 +157,7 @@ public sealed partial class LevelMaker : Component
         player.currentNodeIndex = 0;
         player.levelIsPlayed = player.currentLevelIndex;
         CurrentLevel = levels[player.currentLevelIndex];
+        levelInPlay = true;
         GenerateNodes();
         LevelProgressContainer.LevelCreated.Raise();
     }
@@ -134,6 +176,7 @@ public sealed partial class LevelMaker : Component
 
         balloonFactory?.ReleaseBalloons();
         stickmanFactory?.ReleaseStickmen();
+        levelInPlay = false;
     }
 
     /// <summary>One node controller per node of the current level, in route order, each filled with its group.</summary>
@@ -160,13 +203,15 @@ public sealed partial class LevelMaker : Component
         return new Vector3(x, y, z);
     }
 
-    /// <summary>Fills node <paramref name="i"/> with its stickmen, each of a different kind drawn at random from the catalogue.</summary>
+    /// <summary>Fills node <paramref name="i"/> with its stickmen, each of a different kind drawn at random from the catalogue (or from the node's own list of kinds).</summary>
     public void SpawnStickman(StickmanNodeController controller, int i)
     {
         var candidates = new List<StickmanType>();
+        var allowed = CurrentLevel!.Nodes[i].StickmanTypes;
         foreach (var entry in (stickmanStorage ?? throw NotCreated()).Stickmen)
         {
-            if (!candidates.Contains(entry.StickmanType) && !controller.StickmanTypes.Contains(entry.StickmanType))
+            if (!candidates.Contains(entry.StickmanType) && !controller.StickmanTypes.Contains(entry.StickmanType)
+                && (allowed.Count == 0 || allowed.Contains(entry.StickmanType)))
             {
                 candidates.Add(entry.StickmanType);
             }

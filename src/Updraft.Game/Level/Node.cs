@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Text.Json.Serialization;
 
 namespace Updraft.Game.Level;
@@ -11,15 +12,21 @@ public sealed class Node
     /// <summary>Least distance between two stickmen of the group when they are placed.</summary>
     [JsonInclude] private float densityStickmans = 3;
 
+    /// <summary>The kinds the node's stickmen are drawn from; left out or empty: every kind of the catalogue.</summary>
+    [JsonInclude, DefaultValue(null), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] private List<StickmanType>? stickmanTypes;
+
     public Node() { }
 
-    public Node(int stickmanAmount, float densityStickmans)
+    public Node(int stickmanAmount, float densityStickmans, IEnumerable<StickmanType>? stickmanTypes = null)
     {
         this.stickmanAmount = stickmanAmount;
         this.densityStickmans = densityStickmans;
+        this.stickmanTypes = stickmanTypes == null ? null : [.. stickmanTypes];
     }
 
     public int StickmanAmount => stickmanAmount;
 
     public float DensityStickmans => densityStickmans;
+
+    public IReadOnlyList<StickmanType> StickmanTypes => stickmanTypes ?? [];
 }

@@ -33,16 +33,42 @@ public sealed class StickmanFactory
     /// A free stickman of kind <paramref name="type"/>; the caller reserves it before asking for the next one.
     /// Asking for a kind no template carries is a fault of the caller and throws.
     /// </summary>
-    public Stickman GetStickman(StickmanType type)
+    public Stickman GetStickman(StickmanType type) => PoolOf(type).Get();
+
+    /// <summary>
+    /// Clones one more stickman of the first kind in catalogue order that has fewer than <paramref name="perKind"/>,
+    /// and runs its creation (of the body and of the model) by showing and releasing it at once, so that neither
+    /// the clone nor its first placement is paid for in play. False when every kind has <paramref name="perKind"/>.
+    /// </summary>
+    public bool MakeOneAhead(int perKind)
     {
-        if (!pools.TryGetValue(type, out var pool))
+        // By index: this runs every frame between levels, and a foreach over a read-only list boxes its enumerator.
+        var entries = stickmanStorage.Stickmen;
+        for (int i = 0; i < entries.Count; i++)
         {
-            var template = TemplateOf(type);
-            pool = new Pool<Stickman>($"{type} stickmen", () => Clone(template, type));
-            pools[type] = pool;
+            var pool = PoolOf(entries[i].StickmanType);
+            if (pool.Created < perKind)
+            {
+                var stickman = pool.Add();
+                stickman.GameObject.SetActive(true);
+                stickman.EnableMesh();
+                stickman.Release();
+                return true;
+            }
         }
 
-        return pool.Get();
+        return false;
+    }
+
+    private Pool<Stickman> PoolOf(StickmanType type) => pools.TryGetValue(type, out var pool) ? pool : NewPool(type);
+
+    // Apart from PoolOf: the closure's captures would otherwise be allocated at every call of it.
+    private Pool<Stickman> NewPool(StickmanType type)
+    {
+        var template = TemplateOf(type);
+        var pool = new Pool<Stickman>($"{type} stickmen", () => Clone(template, type));
+        pools[type] = pool;
+        return pool;
     }
 
     private Template TemplateOf(StickmanType type)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Physics;
@@ -30,6 +29,9 @@ public sealed class Shooting : Component
     private ParticleController? particleController;
     private float timeLerped;
 
+    // Waiting taps' routines, kept for the next taps once they have launched: a tap allocates nothing once warm.
+    private readonly Stack<PendingShot> spareShots = new(4);
+
     /// <summary>The bullet template; its root carries the <see cref="Bullet"/>.</summary>
     public required Template BulletTemplate { get; init; }
 
@@ -58,30 +60,62 @@ public sealed class Shooting : Component
     public void Construct(HelicopterFly helicopterFly) => HelicopterFly = helicopterFly;
 
     /// <summary>Each tap gets its own routine; all of them share the wait timer.</summary>
-    public void Shoot(Vector3 direction) => StartRoutine(Delay(direction));
-
-    private IEnumerator Delay(Vector3 direction)
+    public void Shoot(Vector3 direction)
     {
-        Sniper.LookAtStickmanAction.Raise(direction * 5f);
-        timeLerped = 0;
-        while (timeLerped < ShotDelay)
+        if (!spareShots.TryPop(out var shot))
+        {
+            shot = new PendingShot(this);
+        }
+
+        shot.Direction = direction;
+        shot.Aimed = false;
+        StartRoutine(shot.Routine);
+    }
+
+    /// <summary>One frame of a tap's wait: it aims first, and launches once the shared timer has run out.</summary>
+    private bool Delay(PendingShot shot)
+    {
+        var direction = shot.Direction;
+        if (!shot.Aimed)
+        {
+            shot.Aimed = true;
+            Sniper.LookAtStickmanAction.Raise(direction * 5f);
+            timeLerped = 0;
+        }
+
+        if (timeLerped < ShotDelay)
         {
             timeLerped += Time.DeltaTime;
-            yield return null;
+            return true;
         }
 
-        // A tap that comes before the first frame finds no pool yet; it is made here then.
-        if (bulletFactory == null)
-        {
-            Prepare();
-        }
+        Launch(direction);
+        spareShots.Push(shot);
+        return false;
+    }
 
+    private void Launch(Vector3 direction)
+    {
+        // The wait resumes from the frame after the tap, after that frame's first-frame calls: the pool exists by now.
         var bullet = bulletFactory!.GetBullet(Transform.Position);
         cashedBullet = bullet;
         bullet.Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
         particleController?.PlayMuzzleFlash(Transform);
         bool lastShoot = IsLastShoot() && IsTargetStickman(direction);
         bullet.Fly(lastShoot, lastShoot ? stickmanCollisionPart : null);
+    }
+
+    /// <summary>A tap waiting for its launch: its direction and its reusable routine.</summary>
+    private sealed class PendingShot
+    {
+        public PendingShot(Shooting owner) => Routine = new StepRoutine(() => owner.Delay(this));
+
+        public StepRoutine Routine { get; }
+
+        public Vector3 Direction { get; set; }
+
+        /// <summary>The sniper has turned to the tap and the timer has been restarted.</summary>
+        public bool Aimed { get; set; }
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Updraft.Engine;
 using Updraft.Engine.Physics;
@@ -24,7 +23,8 @@ public sealed class Balloon : Component
     private float liftForce;
     private float balloonResistanceForce = 19.62f;
     private Transform? target;
-    private RoutineHandle? drawing;
+    private StepRoutine? drawing;
+    private Tweener? growing;
 
     public required Rigidbody Rb { get; init; }
 
@@ -85,9 +85,17 @@ public sealed class Balloon : Component
         pool?.Take(this);
         BalloonMesh.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
-        BalloonMesh.DoScale(Vector3.One, 1f).SetEase(Ease.InElastic);
-        StopRoutine(drawing);
-        drawing = StartRoutine(DrawLines());
+        // The grow of an earlier use is played again when it has ended, as a new one would play.
+        if (growing == null || !growing.Replay())
+        {
+            growing = BalloonMesh.DoScale(Vector3.One, 1f);
+        }
+
+        growing.SetEase(Ease.InElastic);
+        // One routine for every use of the pooled balloon: a tie allocates none.
+        drawing ??= new StepRoutine(DrawLines);
+        drawing.Stop();
+        StartRoutine(drawing);
     }
 
     /// <summary>Back to the pool: stopped, kinematic, untied and hidden. Releasing a free balloon repeats the same steps.</summary>
@@ -100,8 +108,7 @@ public sealed class Balloon : Component
             pool!.Return(this);
         }
 
-        StopRoutine(drawing);
-        drawing = null;
+        drawing?.Stop();
         target = null;
         SpringJoint.ConnectedBody = null;
         GameObject.SetActive(false);
@@ -113,18 +120,16 @@ public sealed class Balloon : Component
         Rb.AddForce(new Vector3(0f, liftForce + balloonResistanceForce + liftPowerPerBalloon, 0f));
     }
 
-    private IEnumerator DrawLines()
+    /// <summary>The rope from the balloon to its body part, drawn every frame while the balloon is out.</summary>
+    private bool DrawLines()
     {
-        while (true)
+        pos[0] = Transform.Position;
+        if (target != null)
         {
-            pos[0] = Transform.Position;
-            if (target != null)
-            {
-                pos[1] = target.Position;
-            }
-
-            Rope.SetPositions(pos);
-            yield return null;
+            pos[1] = target.Position;
         }
+
+        Rope.SetPositions(pos);
+        return true;
     }
 }

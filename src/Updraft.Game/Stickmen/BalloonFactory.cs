@@ -38,6 +38,22 @@ public sealed class BalloonFactory
     /// <summary>The first free balloon in cloning order, or a new clone when none is free.</summary>
     public Balloon GetBalloon() => pool.Get();
 
+    /// <summary>
+    /// Clones one more balloon while the pool holds fewer than <paramref name="count"/>; false when it holds that
+    /// many. The clone stays hidden: its creation (its body among them) waits for its first use, so the physics
+    /// world meets the balloons in the order play takes them.
+    /// </summary>
+    public bool MakeOneAhead(int count)
+    {
+        if (pool.Created >= count)
+        {
+            return false;
+        }
+
+        pool.Add();
+        return true;
+    }
+
     /// <summary>Every balloon back to the pool, taken or not.</summary>
     public void ReleaseBalloons()
     {

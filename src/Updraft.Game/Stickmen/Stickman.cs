@@ -1,6 +1,7 @@
 using System.Collections;
 using Updraft.Engine;
 using Updraft.Engine.Physics;
+using Updraft.Engine.UI;
 using Updraft.Game.Core;
 using Updraft.Game.Level;
 using EngineCamera = Updraft.Engine.Rendering.Camera;
@@ -39,7 +40,17 @@ public sealed partial class Stickman : Component
     /// <summary>World units above the pelvis that must also be below the view: the upper body has gone too.</summary>
     public const float LeftViewMargin = 1f;
 
-    /// <summary>An unsaved stickman of the node being played fell out of the bottom of the game camera's view; raised once per placement.</summary>
+    /// <summary>
+    /// The shape (width ÷ height) of the frame the fall out of view is judged in: the interface's reference, the
+    /// portrait frame the game camera is tuned for. Judged in the window's own frame, a wide window (whose camera
+    /// sees less above and below) would lose the level from a shallower fall than a tall one.
+    /// </summary>
+    public static readonly float ViewReferenceAspect = Canvas.DefaultReferenceResolution.X / Canvas.DefaultReferenceResolution.Y;
+
+    /// <summary>
+    /// An unsaved stickman of the node being played fell out of the bottom of the game camera's view (in its
+    /// reference frame); raised again only if he was seen again in between.
+    /// </summary>
     public static readonly Channel<Stickman> LeftViewAction = new("Stickman.LeftViewAction");
 
     private float mass;
@@ -272,9 +283,9 @@ public sealed partial class Stickman : Component
     /// <summary>
     /// The fall limit: ends the level with a loss once the pelvis is more than maxDistanceToFall below the
     /// start height, or <see cref="LeftViewGrace"/> after he fell out of the bottom of the game camera's view
-    /// while his node is played (<see cref="LeftViewAction"/> tells when), but only while a level runs. Either
-    /// way the check ends there. Drifting out at the sides does not count: at a node in a portrait window the
-    /// view is narrower than the group.
+    /// while his node is played (<see cref="LeftViewAction"/> tells when) and was not seen again meanwhile, but
+    /// only while a level runs. Either way the check ends there. Drifting out at the sides does not count: at a
+    /// node in a portrait window the view is narrower than the group.
     /// </summary>
     private bool CheckDeathStep()
     {
@@ -286,7 +297,13 @@ public sealed partial class Stickman : Component
             return false;
         }
 
-        if (hasLeftView)
+        bool belowView = viewCamera != null && GameManager.LevelStarted && IsBelowView(viewCamera, pelvis);
+        if (hasLeftView && !belowView)
+        {
+            // Seen again (his balloons lifted him back): the grace starts afresh if he ever drops out again.
+            hasLeftView = false;
+        }
+        else if (hasLeftView)
         {
             leftViewTime += Time.DeltaTime;
             if (leftViewTime >= LeftViewGrace)
@@ -295,7 +312,7 @@ public sealed partial class Stickman : Component
                 return false;
             }
         }
-        else if (viewCamera != null && GameManager.LevelStarted && IsBelowView(viewCamera, pelvis))
+        else if (belowView)
         {
             hasLeftView = true;
             leftViewTime = 0f;
@@ -314,10 +331,14 @@ public sealed partial class Stickman : Component
         }
     }
 
-    /// <summary>True once the point <see cref="LeftViewMargin"/> above the pelvis lies below the bottom edge of <paramref name="camera"/>'s view.</summary>
+    /// <summary>
+    /// True once the point <see cref="LeftViewMargin"/> above the pelvis lies below the bottom edge of
+    /// <paramref name="camera"/>'s view in the reference frame (<see cref="ViewReferenceAspect"/>), so that the loss
+    /// comes from the same depth in every window shape.
+    /// </summary>
     private static bool IsBelowView(EngineCamera camera, System.Numerics.Vector3 pelvis)
     {
-        var v = camera.WorldToViewportPoint(pelvis + (LeftViewMargin * System.Numerics.Vector3.UnitY));
+        var v = camera.WorldToViewportPointAt(pelvis + (LeftViewMargin * System.Numerics.Vector3.UnitY), ViewReferenceAspect);
         return v.Z > camera.NearClip && v.Y < 0f;
     }
 

@@ -112,6 +112,20 @@ public sealed class InfoBarController : Component
         {
             shownBank = bank;
             BankLabel.Content = bank.ToString("N0", CultureInfo.InvariantCulture);
+            FitBankPill();
+        }
+    }
+
+    /// <summary>The bank's pill grows to the right with its number, so a large bank never spills out of it.</summary>
+    private void FitBankPill()
+    {
+        var label = UiFactory.RectOf(BankLabel!);
+        float text = UiStyle.NumberWidth(BankLabel!.Content, BankLabel.FontSize);
+        label.SizeDelta = new System.Numerics.Vector2(MathF.Max(text, InterfaceLayout.BankTextWidth), label.SizeDelta.Y);
+        if (label.Parent is { } pill)
+        {
+            pill.SizeDelta = new System.Numerics.Vector2(
+                MathF.Max(InterfaceLayout.BankPillWidth, label.AnchoredPosition.X + text + InterfaceLayout.BankPillPadding), pill.SizeDelta.Y);
         }
     }
 

@@ -64,6 +64,13 @@ public static partial class InterfaceLayout
         var fade = overlay.GameObject.AddComponent<FadeGroup>();
         // The crash camera's picture has the window's shape, so it covers the whole window unstretched.
         var picture = CreateBackdrop("Crash View", overlay.Transform, Color.White, UiSprites.Sky);
+
+        // Over the crash picture: a clear surface that takes a click anywhere, and the SKIP pill it brings up.
+        var skipArea = UiFactory.CreateImage("crashSkipArea", overlay.Transform, Color.Clear);
+        UiFactory.RectOf(skipArea).Stretch();
+        skipArea.GameObject.AddComponent<WindowFill>();
+        var skipAreaButton = skipArea.GameObject.AddComponent<Button>();
+        var skip = UiStyle.CreateSecondaryButton("skipButton", overlay.Transform, CrashSkip.SkipText, new Vector2(0.5f, 0.1f), new Vector2(380, 130));
         overlay.GameObject.SetActive(false);
 
         // The stamps lie over everything, the crash picture included.
@@ -74,6 +81,7 @@ public static partial class InterfaceLayout
         });
 
         AddPauseWindow(root, container);
+        root.AddComponent(new CrashSkip { PlayerStorage = playerStorage, Area = skipAreaButton, SkipButton = skip });
 
         return root.AddComponent(new GamePanelController
         {

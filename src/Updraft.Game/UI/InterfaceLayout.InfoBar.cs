@@ -11,6 +11,15 @@ public static partial class InterfaceLayout
     /// <summary>Height of the strip at the top of the window that holds the bank and the settings button.</summary>
     public const float InfoBarHeight = 170f;
 
+    /// <summary>The bank pill's width for a short number; it grows with a longer one.</summary>
+    public const float BankPillWidth = 290f;
+
+    /// <summary>The room for the bank's number in a pill of <see cref="BankPillWidth"/>.</summary>
+    public const float BankTextWidth = 170f;
+
+    /// <summary>Room between the bank's number and the pill's right end.</summary>
+    public const float BankPillPadding = 36f;
+
     private const float SettingsRowTop = 200f;
     private const float SettingsRowPitch = 165f;
     private const float SettingsFooter = 270f;
@@ -38,11 +47,11 @@ public static partial class InterfaceLayout
         chip.CornerRadius = 55;
         chip.Shadow = UiShadow.Soft;
         chip.RaycastTarget = false;
-        UiFactory.RectOf(chip).Place(new Vector2(0f, 0.5f), new Vector2(290, 110), new Vector2(40, 0));
+        UiFactory.RectOf(chip).Place(new Vector2(0f, 0.5f), new Vector2(BankPillWidth, 110), new Vector2(40, 0));
         var coin = UiFactory.CreateImage("Coin", chip.Transform, Color.White, UiSprites.Coin);
         coin.RaycastTarget = false;
         UiFactory.RectOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(14, 0));
-        var bank = UiStyle.CreateLabel("Amount", chip.Transform, "0", 58, UiStyle.Navy, new Vector2(0f, 0.5f), new Vector2(170, 100), new Vector2(112, 0));
+        var bank = UiStyle.CreateLabel("Amount", chip.Transform, "0", 58, UiStyle.Navy, new Vector2(0f, 0.5f), new Vector2(BankTextWidth, 100), new Vector2(112, 0));
         bank.Alignment = UiAlignment.MiddleLeft;
 
         var settings = CreateIconButton("settingsButton", strip.Transform, UiIcons.Gear, UiStyle.Card, UiStyle.Navy, new Vector2(1f, 0.5f), 120, new Vector2(-40, 0));

@@ -17,7 +17,10 @@ public static partial class InterfaceLayout
         var root = CreatePanelRoot("Main Panel", canvas, out var container);
         var c = container.Transform;
 
-        var title = CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize, new Vector2(0.5f, 0.915f), new Vector2(900, 220));
+        // The pulse grows the title about its letters' middle, placed midway between the info bar and the pill, so at
+        // its largest (1.5 times) it still touches neither.
+        var title = CreateShadowedTitle("Title", c, "UPDRAFT", UiStyle.TitleSize, new Vector2(0.5f, 0.938f), new Vector2(900, 220));
+        CentreOnCapitals(title);
         var chip = UiFactory.CreateImage("Level Chip", c, Color.White.WithAlpha(0.9f));
         chip.RaycastTarget = false;
         chip.CornerRadius = 45;

@@ -13,10 +13,14 @@ public static partial class InterfaceLayout
     /// <summary>
     /// The pause window over the in-level panel, hidden until a pause: a navy veil over the whole window that takes
     /// every press away from the game, and a small white card in the middle with the title, the orange RESUME
-    /// button and the white MENU button.
+    /// button and the white MENU button. For mouse players a round pause button sits in the top-left corner while
+    /// a level runs, clear of the node markers in the middle and the coin counter at the right.
     /// </summary>
     private static PausePanelController AddPauseWindow(GameObject panelRoot, GameObject container)
     {
+        var pauseButton = CreateIconButton("pauseButton", container.Transform, UiIcons.Pause, UiStyle.Card, UiStyle.Navy, new Vector2(0f, 1f), 110, new Vector2(40, -60));
+        pauseButton.GameObject.SetActive(false);
+
         var veil = CreateBackdrop("Pause Window", container.Transform, UiStyle.Navy.WithAlpha(0.45f));
         var window = veil.GameObject;
 
@@ -34,6 +38,7 @@ public static partial class InterfaceLayout
             PauseWindow = window,
             ResumeButton = resume,
             LeaveButton = leave,
+            PauseButton = pauseButton,
         });
     }
 }

@@ -12,9 +12,17 @@ public static partial class InterfaceLayout
     /// <summary>The caption in front of the skin progress.</summary>
     public const string RewardPrefix = "NEXT HELICOPTER ";
 
+    /// <summary>The size of a win's coin count on the result card, and of its coin.</summary>
+    public const float CoinsWonSize = 64f;
+
+    public const float CoinsWonIcon = 66f;
+
+    /// <summary>The gap between the coin and its count.</summary>
+    public const float CoinsWonGap = 14f;
+
     /// <summary>
     /// The result screen: a card with the status word, the progress towards the next skin and the ways out,
-    /// over a dimmed world; and the reward popup, which covers the card until the skin is taken.
+    /// over a dimmed world; and the reward popup, which takes the card's place until the skin is taken.
     /// </summary>
     public static ResultPanelController AddResultPanel(Transform canvas, PlayerStorage playerStorage, SkinStorage skinStorage)
     {
@@ -27,7 +35,7 @@ public static partial class InterfaceLayout
         var k = card.Transform;
         var bottom = new Vector2(0.5f, 0f);
 
-        var toMenu = UiStyle.CreateSecondaryButton("Menu Button", k, "MENU", bottom, new Vector2(640, 140), new Vector2(0, 60));
+        var toMenu = UiStyle.CreateSecondaryButton("toMenuButton", k, "MENU", bottom, new Vector2(640, 140), new Vector2(0, 60));
         toMenu.GetComponent<Image>()!.Color = UiStyle.Track;
         var buttonSize = new Vector2(640, 170);
         var next = UiStyle.CreatePrimaryButton("nextButton", k, "NEXT", bottom, buttonSize, new Vector2(0, 230));
@@ -49,6 +57,14 @@ public static partial class InterfaceLayout
 
         var status = UiStyle.CreateLabel("Status", k, ResultPanelController.StatusCompleteText, 120, UiStyle.Green, new Vector2(0.5f, 1f), new Vector2(860, 200), new Vector2(0, -50));
 
+        // A win's coins, under the status word: the coin and "+N", centred together (the controller spaces them).
+        var coins = UiFactory.CreateRect("Coins Won", k).Place(new Vector2(0.5f, 1f), new Vector2(600, 70), new Vector2(0, -232));
+        var coin = UiFactory.CreateImage("Coin", coins.Transform, Color.White, UiSprites.Coin);
+        coin.RaycastTarget = false;
+        UiFactory.RectOf(coin).Place(Center, new Vector2(CoinsWonIcon, CoinsWonIcon));
+        var coinsLabel = UiStyle.CreateLabel("Amount", coins.Transform, "+0", CoinsWonSize, UiStyle.Navy, Center, new Vector2(400, 70));
+        coinsLabel.Alignment = UiAlignment.MiddleLeft;
+
         var popup = CreateStretched("Reward Popup", c).GameObject;
         CreateBackdrop("Dim", popup.Transform, UiStyle.Navy.WithAlpha(0.55f));
         var popupCard = UiStyle.CreateCard("Card", popup.Transform, Center, new Vector2(820, 1000));
@@ -58,7 +74,7 @@ public static partial class InterfaceLayout
         glow.Color = UiStyle.Gold.WithAlpha(0.35f);
         UiFactory.RectOf(rewardImage).Parent!.AnchoredPosition = new Vector2(0, 40);
         var getReward = UiStyle.CreatePrimaryButton("getReward", p, "TAKE IT", new Vector2(0.5f, 0f), new Vector2(600, 170), new Vector2(0, 70));
-        var closeReward = UiStyle.CreateSecondaryButton("Close Reward", p, "LATER", new Vector2(0.5f, 0f), new Vector2(600, 140), new Vector2(0, 70));
+        var closeReward = UiStyle.CreateSecondaryButton("closeReward", p, "LATER", new Vector2(0.5f, 0f), new Vector2(600, 140), new Vector2(0, 70));
         popup.SetActive(false);
 
         return root.AddComponent(new ResultPanelController
@@ -78,6 +94,8 @@ public static partial class InterfaceLayout
             RewardImage = rewardImage,
             GetReward = getReward,
             CloseReward = closeReward,
+            Card = UiFactory.RectOf(card),
+            CoinsWon = coinsLabel,
         });
     }
 

@@ -18,7 +18,10 @@ public static partial class InterfaceLayout
     /// <summary>The caption of a locked skin.</summary>
     public const string SkinLockedText = "LOCKED";
 
-    private static readonly Vector2 shopCellSize = new(300, 350);
+    /// <summary>How far a tile's contents sit above its foot: the room of the buy pill.</summary>
+    private const float BuyRow = 96f;
+
+    private static readonly Vector2 shopCellSize = new(300, 350 + BuyRow);
 
     /// <summary>
     /// The shop: a card under the info bar with the skins in a grid that picks its columns and cell size to
@@ -69,7 +72,8 @@ public static partial class InterfaceLayout
     /// <summary>
     /// One skin's tile: white and pressable as a whole. Owned: the picture and a caption, with a green tick in
     /// the corner on the current skin. Being earned: a pale picture, the progress and its bar. Locked: a grey
-    /// tile with a padlock.
+    /// tile with a padlock. A skin for sale (locked or being earned) has an orange pill at its foot with the coin and
+    /// its price, grey with the price in red while the bank is short of it.
     /// </summary>
     private static Template ShopItemTemplate(PlayerStorage playerStorage) => new("Shop Item", () =>
     {
@@ -95,11 +99,11 @@ public static partial class InterfaceLayout
 
         var progress = CreateStretched("In Progress", t).GameObject;
         var pale = Picture("Picture", progress.Transform, Color.White.WithAlpha(0.5f), top, 210, new Vector2(0, -16));
-        var percent = UiStyle.CreateLabel("Progress", progress.Transform, "0%", 56, UiStyle.Orange, bottom, new Vector2(280, 70), new Vector2(0, 62));
+        var percent = UiStyle.CreateLabel("Progress", progress.Transform, "0%", 56, UiStyle.Orange, bottom, new Vector2(280, 70), new Vector2(0, 62 + BuyRow));
         var track = UiFactory.CreateImage("Bar", progress.Transform, UiStyle.Track);
         track.RaycastTarget = false;
         track.CornerRadius = 12;
-        UiFactory.RectOf(track).Place(bottom, new Vector2(220, 24), new Vector2(0, 36));
+        UiFactory.RectOf(track).Place(bottom, new Vector2(220, 24), new Vector2(0, 36 + BuyRow));
         var fill = UiFactory.CreateImage("Fill", track.Transform, UiStyle.Orange);
         fill.RaycastTarget = false;
         fill.CornerRadius = 12;
@@ -111,9 +115,18 @@ public static partial class InterfaceLayout
         shade.RaycastTarget = false;
         shade.CornerRadius = 36;
         UiFactory.RectOf(shade).Stretch();
-        var padlock = Picture("Padlock", closed.Transform, UiStyle.Navy.WithAlpha(0.35f), Center, 130, new Vector2(0, 30));
+        var padlock = Picture("Padlock", closed.Transform, UiStyle.Navy.WithAlpha(0.35f), Center, 130, new Vector2(0, 30 + (BuyRow * 0.5f)));
         padlock.Sprite = UiIcons.Padlock;
-        UiStyle.CreateLabel("Caption", closed.Transform, SkinLockedText, 44, UiStyle.Navy.WithAlpha(0.45f), bottom, new Vector2(280, 70), new Vector2(0, 22));
+        var lockedCaption = UiStyle.CreateLabel("Caption", closed.Transform, SkinLockedText, 44, UiStyle.Navy.WithAlpha(0.45f), bottom, new Vector2(280, 70), new Vector2(0, 22 + BuyRow));
+
+        var buy = UiStyle.CreatePrimaryButton("buyButton", t, "0", bottom, new Vector2(250, 84), new Vector2(0, 18));
+        var price = UiStyle.LabelOf(buy);
+        price.FontSize = 48;
+        price.Alignment = UiAlignment.MiddleLeft;
+        UiFactory.RectOf(price).Place(new Vector2(0f, 0.5f), new Vector2(160, 84), new Vector2(82, 0));
+        var coin = Picture("Coin", buy.Transform, Color.White, new Vector2(0f, 0.5f), 60, new Vector2(16, 0));
+        coin.Sprite = UiSprites.Coin;
+        buy.GameObject.SetActive(false);
 
         item.AddComponent(new ShopItemView
         {
@@ -128,6 +141,9 @@ public static partial class InterfaceLayout
             ProgressText = percent,
             ItemProgressSlider = bar,
             OpenedCaption = caption,
+            ClosedCaption = lockedCaption,
+            BuyButton = buy,
+            PriceText = price,
         });
         return item;
     });

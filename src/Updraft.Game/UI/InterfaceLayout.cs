@@ -48,6 +48,22 @@ public static partial class InterfaceLayout
     }
 
     /// <summary>
+    /// The game's font draws its capitals in the upper part of a line (from its top to 0.62 of the size down):
+    /// moving a caption's texts down by the difference puts the capitals' middle on the element's pivot, so a
+    /// scale pulse grows them evenly up and down.
+    /// </summary>
+    private static void CentreOnCapitals(RectTransform caption)
+    {
+        foreach (var child in caption.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Text>() is { } text)
+            {
+                UiFactory.RectOf(text).AnchoredPosition -= new Vector2(0, text.FontSize * (0.5f - (UiStyle.CapitalsDepth * 0.5f)));
+            }
+        }
+    }
+
+    /// <summary>
     /// A panel's root spans the whole window, whatever its shape: what is anchored to an edge or a corner (the
     /// top bar, the coin counter) follows the window's edges, and what is anchored at the centre (titles, cards,
     /// popups) stays centred at the size the canvas scale gives it, which the window's height sets in landscape.

@@ -34,6 +34,9 @@ public sealed class PausePanelController : Component
     /// <summary>True while the PAUSED window is up and the game frozen.</summary>
     public bool IsPaused => PauseWindow.ActiveSelf;
 
+    /// <summary>The on-screen pause button, shown while a pause would be taken.</summary>
+    public Button? PauseButton { get; init; }
+
     /// <summary>True when a pause would be taken now.</summary>
     public bool CanPause => GameManager.LevelStarted && !resultCounting && PanelContainer.ActiveInHierarchy && !IsPaused;
 
@@ -43,7 +46,11 @@ public sealed class PausePanelController : Component
         ResumeButton.OnClick.AddListener(OnResume);
         LeaveButton.OnClick.RemoveAllListeners();
         LeaveButton.OnClick.AddListener(OnLeave);
+        PauseButton?.OnClick.AddListener(OnPauseButton);
     }
+
+    /// <summary>The pause button is there exactly while a pause can be taken (never during the crash or after the end).</summary>
+    protected override void OnLateUpdate() => PauseButton?.GameObject.SetActive(CanPause || IsPaused);
 
     protected override void OnActivate()
     {
@@ -97,6 +104,15 @@ public sealed class PausePanelController : Component
         if (input != null)
         {
             input.Cursor = CursorShape.Arrow;
+        }
+    }
+
+    private void OnPauseButton()
+    {
+        if (CanPause)
+        {
+            SoundManager.PlaySomeSoundOnce.Raise(SoundType.ButtonClick);
+            Pause();
         }
     }
 

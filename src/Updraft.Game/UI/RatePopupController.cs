@@ -10,7 +10,7 @@ namespace Updraft.Game.UI;
 /// The rate-us popup: a question with three answers over the main menu. Every answer is recorded in the
 /// profile (its instant, and whether the player agreed); agreeing also opens the game's page. The popup asks
 /// itself at one moment: when the main menu comes back after a won level and the profile's rate-us rule
-/// allows the question. It comes along the menu, which stays on screen beneath it.
+/// allows the question, and only in a build that names the game's page. It comes along the menu, which stays on screen beneath it.
 /// </summary>
 public sealed class RatePopupController : Component, IInterfacePanel
 {
@@ -95,7 +95,8 @@ public sealed class RatePopupController : Component, IInterfacePanel
             return;
         }
 
-        bool ask = afterWin && PlayerStorageSO.PlayerCanRate();
+        // A build that names no page has nowhere to send a player who agrees: it never asks.
+        bool ask = afterWin && StorePageUrl.Length > 0 && PlayerStorageSO.PlayerCanRate();
         afterWin = false;
         if (ask)
         {

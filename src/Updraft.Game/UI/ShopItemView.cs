@@ -1,5 +1,6 @@
 using System.Globalization;
 using Updraft.Engine;
+using Updraft.Engine.Rendering;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
 using Updraft.Game.Helicopter;
@@ -15,10 +16,15 @@ namespace Updraft.Game.UI;
 public sealed class ShopItemView : Component
 {
     private readonly Action select;
+    private readonly Action buy;
     private bool isBusy;
     private Skin? helicopterSkin;
 
-    public ShopItemView() => select = OnSelect;
+    public ShopItemView()
+    {
+        select = OnSelect;
+        buy = OnBuy;
+    }
 
     public required PlayerStorage PlayerStorageSO { get; init; }
 
@@ -44,6 +50,15 @@ public sealed class ShopItemView : Component
 
     /// <summary>The caption under an owned skin's picture: what a tap on it does.</summary>
     public Text? OpenedCaption { get; init; }
+
+    /// <summary>The locked skin's caption, hidden while the skin is for sale.</summary>
+    public Text? ClosedCaption { get; init; }
+
+    /// <summary>Buys a skin that is locked or being earned, for its price; pressable only while the bank holds the price.</summary>
+    public Button? BuyButton { get; init; }
+
+    /// <summary>The price on <see cref="BuyButton"/>.</summary>
+    public Text? PriceText { get; init; }
 
     /// <summary>True while the list uses the item.</summary>
     public bool IsBusy => isBusy;
@@ -71,7 +86,7 @@ public sealed class ShopItemView : Component
     /// <summary>
     /// Shows the skin in its state. An owned skin that is not the current one gets the select handler; the
     /// current one keeps whatever listeners it had, so an item that showed its skin as selectable before still
-    /// selects it again. Locked and in-progress skins get no handler.
+    /// selects it again. Locked and in-progress skins get no handler, and their button is not interactable.
     /// </summary>
     public void SetContainer(Skin helicopterSkin, ItemState _itemState)
     {
@@ -80,6 +95,10 @@ public sealed class ShopItemView : Component
         InProgressContainer.SetActive(false);
         this.helicopterSkin = helicopterSkin;
         State = _itemState;
+
+        // A locked skin does nothing when pressed: its button says so (it is not drawn pressed, and tools see it disabled).
+        ButtonItem.Interactable = _itemState == ItemState.Opened;
+        ShowPrice(helicopterSkin, _itemState);
         var player = PlayerStorageSO.ConcretePlayer;
         switch (_itemState)
         {
@@ -115,6 +134,51 @@ public sealed class ShopItemView : Component
                 ClosedContainer.SetActive(true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The buy pill of a skin for sale (not owned, with a price): orange with the price while the bank holds it,
+    /// grey with the price in red and not pressable while it does not. Hidden on owned skins, on skins not for sale
+    /// and on the skin earned in full, which is the player's for the taking.
+    /// </summary>
+    private void ShowPrice(Skin skin, ItemState state)
+    {
+        var player = PlayerStorageSO.ConcretePlayer;
+        bool earned = state == ItemState.InProgress && player.SkinProgress >= player.ExpForOneSkin;
+        bool forSale = state != ItemState.Opened && skin.Price > 0 && !earned;
+        BuyButton?.GameObject.SetActive(forSale);
+        if (ClosedCaption != null)
+        {
+            ClosedCaption.GameObject.SetActive(!forSale);
+        }
+
+        if (!forSale || BuyButton == null)
+        {
+            return;
+        }
+
+        bool affordable = PlayerStorageSO.CanBuySkin(skin.SkinType);
+        BuyButton.Interactable = affordable;
+        BuyButton.GetComponent<Image>()!.Color = affordable ? UiStyle.Orange : UiStyle.Track;
+        if (PriceText != null)
+        {
+            PriceText.Content = skin.Price.ToString("N0", CultureInfo.InvariantCulture);
+            PriceText.Color = affordable ? Color.White : UiStyle.Red;
+        }
+
+        BuyButton.OnClick.RemoveAllListeners();
+        BuyButton.OnClick.AddListener(buy);
+    }
+
+    private void OnBuy()
+    {
+        if (helicopterSkin is not { } skin || !PlayerStorageSO.BuySkin(skin.SkinType))
+        {
+            return;
+        }
+
+        SoundManager.PlaySomeSoundOnce.Raise(SoundType.CoinPickup);
+        UI_Panel_Shop.RefreshItemListAction.Raise();
     }
 
     private void OnSelect()

@@ -8,7 +8,8 @@ namespace Updraft.Game.UI;
 
 /// <summary>
 /// The shop of helicopter skins: every skin of the catalogue, in catalogue order, one pooled item each. Skins
-/// are earned by winning, not bought; the shop only picks which owned skin the helicopter wears. The list is
+/// are earned by winning or bought with the bank's coins; the shop sells them and picks which owned skin the
+/// helicopter wears. The list is
 /// rebuilt on every showing and after every selection; the pool keeps its order, so the same item always
 /// shows the same skin, and it only grows.
 /// </summary>
@@ -92,6 +93,11 @@ public sealed class UI_Panel_Shop : Component, IInterfacePanel
         var item = ShopItemTemplate.Build().GetComponent<ShopItemView>()
             ?? throw new InvalidOperationException($"the shop item template '{ShopItemTemplate.Name}' builds no ShopItemView");
         item.ButtonItem.GameObject.Name = $"buttonItem[{shopItemViews.Count}]";
+        if (item.BuyButton != null)
+        {
+            item.BuyButton.GameObject.Name = $"buyButton[{shopItemViews.Count}]";
+        }
+
         item.Transform.SetParent(ContentTransform.Transform, keepWorldPose: false);
         item.Reserve();
         shopItemViews.Add(item);

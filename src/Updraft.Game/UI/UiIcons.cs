@@ -19,6 +19,7 @@ public static class UiIcons
     private static Texture2D? padlock;
     private static Texture2D? star;
     private static Texture2D? cross;
+    private static Texture2D? pause;
 
     public static Texture2D Gear => gear ??= Paint("Gear icon", GearShape);
 
@@ -33,6 +34,8 @@ public static class UiIcons
     public static Texture2D Star => star ??= Paint("Star icon", StarShape);
 
     public static Texture2D Cross => cross ??= Paint("Close icon", CrossShape);
+
+    public static Texture2D Pause => pause ??= Paint("Pause icon", PauseShape);
 
     private static Texture2D Paint(string name, Func<Vector2, float> shape)
     {
@@ -131,6 +134,13 @@ public static class UiIcons
         float a = Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f));
         float b = Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f));
         return MathF.Min(a, b) - 0.13f;
+    }
+
+    /// <summary>Two upright rounded bars.</summary>
+    private static float PauseShape(Vector2 p)
+    {
+        var bar = new Vector2(0.17f, 0.6f);
+        return MathF.Min(RoundedBox(p - new Vector2(-0.3f, 0f), bar, 0.1f), RoundedBox(p - new Vector2(0.3f, 0f), bar, 0.1f));
     }
 
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;

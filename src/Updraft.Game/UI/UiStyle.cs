@@ -28,6 +28,9 @@ public static class UiStyle
 
     public const float TitleSize = 150f;
 
+    /// <summary>How far below a line's top the game's font's capitals end, as a fraction of the size.</summary>
+    public const float CapitalsDepth = 0.62f;
+
     public const float HeadingSize = 96f;
 
     public const float ButtonLabelSize = 64f;
@@ -72,5 +75,21 @@ public static class UiStyle
         LabelOf(button).Bold = true;
         UiFactory.RectOf(button).Place(anchor, size, offset);
         return button;
+    }
+
+    /// <summary>
+    /// At least the width a number drawn in bold at <paramref name="fontSize"/> takes: every digit counted as wide as
+    /// the font's widest one (0.71 of the size), separators at 0.28, each with the renderer's spacing, plus the
+    /// bold stroke's offset. The interface cannot measure glyphs; a pill sized by this never lets its number out.
+    /// </summary>
+    public static float NumberWidth(string number, float fontSize)
+    {
+        float em = 0f;
+        foreach (char c in number)
+        {
+            em += (char.IsDigit(c) ? 0.71f : c is ',' or '.' or ' ' ? 0.28f : 0.82f) + 0.02f;
+        }
+
+        return (em + 0.03f) * fontSize;
     }
 }

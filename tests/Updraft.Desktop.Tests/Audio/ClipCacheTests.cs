@@ -90,6 +90,52 @@ public sealed class ClipCacheTests
         Assert.False(cache.TryLoad(Clip(), out _));
     }
 
+    /// <summary>A link planted where a writer would put its temporary file (the old name was the file's and the process id) is not written through.</summary>
+    [Fact]
+    public void AStore_WritesThroughNoPlantedLink_AndReplacesNoDevice()
+    {
+        using var temp = new TempDirectory();
+        var cache = new ClipCache(temp["sounds"]);
+        var clip = Clip();
+        string path = cache.PathOf(clip);
+        Directory.CreateDirectory(temp["sounds"]);
+        File.WriteAllText(temp["outside"], "untouched");
+        File.CreateSymbolicLink($"{path}.{Environment.ProcessId}.tmp", temp["outside"]);
+        File.CreateSymbolicLink($"{path}.tmp", temp["outside"]);
+
+        Assert.True(cache.Store(clip));
+        Assert.Equal("untouched", File.ReadAllText(temp["outside"]));
+        Assert.True(cache.TryLoad(Clip(), out _));
+
+        var other = Clip("tone|8000|16|once|build-9");
+        File.CreateSymbolicLink(cache.PathOf(other), "/dev/null");
+        Assert.False(cache.Store(other));
+        Assert.Equal("/dev/null", new FileInfo(cache.PathOf(other)).LinkTarget);
+    }
+
+    [Fact]
+    public async Task OnceTheCurrentClipsAreReady_TheClipsOfOtherRecipesAreRemoved()
+    {
+        using var temp = new TempDirectory();
+        var cache = new ClipCache(temp["sounds"]);
+        var old = Clip("tone|8000|16|once|build-0");
+        SoundPreparation.Prepare(old, cache);
+        string oldPath = cache.PathOf(old);
+        File.WriteAllText(temp["sounds/notes.txt"], "not the cache's");
+        string keptLink = Path.Combine(temp["sounds"], new string('a', 64) + ".clip");
+        File.WriteAllText(temp["outside.clip"], "the link's target stays");
+        File.CreateSymbolicLink(keptLink, temp["outside.clip"]);
+
+        var current = Clip();
+        await SoundPreparation.Start([current], cache);
+
+        Assert.False(File.Exists(oldPath));
+        Assert.False(File.Exists(keptLink), "a link under a clip's name goes, as the name is the cache's");
+        Assert.Equal("the link's target stays", File.ReadAllText(temp["outside.clip"]));
+        Assert.True(File.Exists(temp["sounds/notes.txt"]));
+        Assert.True(cache.TryLoad(Clip(), out _));
+    }
+
     [Fact]
     public void ClipsMadeFromSamples_AreNeverCached()
     {

@@ -74,7 +74,8 @@ public sealed class DesktopAppTests
 
         Assert.Equal(1, code);
         Assert.Equal("data/levels.json: levels[2].nodes: a level needs at least one node", errors.ToString().TrimEnd());
-        Assert.False(Directory.Exists(temp["profile"]) && Directory.EnumerateFiles(temp["profile"]).Any(), "a run that never started wrote a profile");
+        // The folder's lock is taken before the build; nothing of the profile is written.
+        Assert.False(Directory.Exists(temp["profile"]) && Directory.EnumerateFiles(temp["profile"]).Any(f => Path.GetFileName(f) != ProfileLock.FileName), "a run that never started wrote a profile");
     }
 
     private sealed class Probe : Component

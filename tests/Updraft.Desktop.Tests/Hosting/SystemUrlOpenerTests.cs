@@ -76,12 +76,23 @@ public sealed class SystemUrlOpenerTests
         Assert.Contains("exited with code 3", line);
     }
 
+    /// <summary>The tests' build sets no page, as a build without -p:StorePageUrl: it names none, and the game never asks to be rated.</summary>
     [Fact]
-    public void TheBuild_NamesOneHttpsPage()
+    public void ABuildWithoutAStorePage_NamesNone()
     {
-        var url = DesktopApp.StorePageUrl();
+        Assert.Equal("", DesktopApp.StorePageUrl());
+    }
 
-        Assert.True(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps, $"'{url}' is not an https address");
+    [Theory]
+    [InlineData("https://store.example/updraft", "https://store.example/updraft")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    [InlineData("http://store.example/updraft", "")]
+    [InlineData("store.example/updraft", "")]
+    [InlineData("market://details?id=updraft", "")]
+    public void OnlyAnHttpsAddress_CountsAsTheStorePage(string? value, string page)
+    {
+        Assert.Equal(page, DesktopApp.StorePageUrl(value));
     }
 
     private static string[] Lines(StringWriter errors) => errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

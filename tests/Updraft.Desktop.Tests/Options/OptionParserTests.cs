@@ -61,6 +61,7 @@ public sealed class OptionParserTests
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "5000")]
     [InlineData("--frame-log")]
+    [InlineData("--headless", "--frame-log", "frames.csv")]
     [InlineData("--icon")]
     [InlineData("--quality", "medium")]
     [InlineData("--quality", "LOW")]

@@ -25,11 +25,17 @@ internal sealed class VirtualDisplay : IDisposable
     private bool released;
 
     public VirtualDisplay()
+        : this(useSession: Session)
+    {
+    }
+
+    /// <param name="useSession">False for a server of the test's own even with <see cref="UseSessionDisplay"/>: one the test may stop.</param>
+    internal VirtualDisplay(bool useSession)
     {
         gate.Wait();
         try
         {
-            if (Session)
+            if (useSession)
             {
                 Display = System.Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } own ? own : null;
                 Problem = Display == null ? $"{UseSessionDisplay}=1 asks for the session's display, but DISPLAY is not set" : null;

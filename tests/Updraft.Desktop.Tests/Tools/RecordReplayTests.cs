@@ -65,6 +65,10 @@ public sealed class RecordReplayTests
     [InlineData("other data", "was recorded with other game data than these files and cannot be replayed with them")]
     [InlineData("not a recording", "is not a recording this game can replay")]
     [InlineData("a broken line", "line 9: cannot read 'down 1 two'")]
+    [InlineData("cut short", "is cut short: it ends after line")]
+    [InlineData("control bytes", "line 9: cannot read 'down \\x1B]0;owned\\x07 1'")]
+    [InlineData("a named pipe", "it is a named pipe, not a regular file")]
+    [InlineData("out of range", "line 5: the start time is not between 2000 and 3000")]
     public void ARecordingTheGameCannotReplayFaithfully_IsRefusedWithOneLine_AndExitCode1(string fault, string message)
     {
         using var temp = new TempDirectory();
@@ -91,17 +95,33 @@ public sealed class RecordReplayTests
             case "not a recording":
                 lines[0] = "{}";
                 break;
+            case "cut short":
+                lines.RemoveAt(lines.Count - 1);
+                break;
+            case "control bytes":
+                lines.Insert(8, "down \u001b]0;owned\u0007 1");
+                break;
+            case "out of range":
+                lines[4] = "started 0001-01-01T00:00:00.0000000+00:00";
+                break;
             default:
                 lines.Insert(8, "down 1 two");
                 break;
         }
 
         File.WriteAllLines(file, lines);
+        if (fault == "a named pipe")
+        {
+            File.Delete(file);
+            Hosting.MachineSettingFileTests.Plant("named pipe", file);
+        }
+
         var run = DesktopProcess.Run(args, NoDisplay(temp));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Stderr.TrimEnd(), char.IsControl);
         Assert.Empty(run.Stdout);
     }
 

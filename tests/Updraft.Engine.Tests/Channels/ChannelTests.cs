@@ -66,6 +66,56 @@ public class ChannelTests
         Assert.Equal(0, channel.ListenerCount);
     }
 
+    [Fact]
+    public void HandlerLeavingItselfOrRaisingAgain_DoesNotCutTheRunningRaiseShort()
+    {
+        var channel = new Channel<int>("test", global: false);
+        var calls = new List<string>();
+        Action<int> once = null!;
+        once = v =>
+        {
+            calls.Add($"once {v}");
+            channel.Leave(once);
+            channel.Raise(v + 10);
+        };
+        channel.Join(once);
+        channel.Join(v => calls.Add($"after {v}"));
+
+        channel.Raise(1);
+
+        Assert.Equal(["once 1", "after 11", "after 1"], calls);
+        Assert.Equal(1, channel.ListenerCount);
+    }
+
+    [Fact]
+    public void JoinAndLeaveOfAKeptHandler_AllocateNothingOnceTheListHasGrown_EvenAfterAThrowingRaise()
+    {
+        var channel = new Channel<int>("test", global: false);
+        var others = Enumerable.Range(0, 6).Select(_ => (Action<int>)(_ => { })).ToList();
+        others.ForEach(channel.Join);
+        Action<int> pooled = v =>
+        {
+            if (v < 0)
+            {
+                throw new InvalidOperationException("thrown by a handler");
+            }
+        };
+        channel.Join(pooled);
+        Assert.Throws<InvalidOperationException>(() => channel.Raise(-1));
+        channel.Leave(pooled);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            channel.Join(pooled);
+            channel.Raise(i);
+            channel.Leave(pooled);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, channel.ListenerCount);
+    }
+
     private sealed class Listener(string name, List<string> order)
     {
         public void Handle() => order.Add(name);

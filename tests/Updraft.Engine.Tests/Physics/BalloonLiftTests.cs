@@ -15,12 +15,7 @@ public class BalloonLiftTests
         {
             ragdoll = Playground.BuildRagdoll(new Vector3(0, 50, 0), kinematic: false);
             scene.Add(ragdoll.Root);
-            float share = ragdoll.Mass * MathF.Abs(scene.Physics.Gravity.Y) / 3f;
-            var ties = new[] { (ragdoll.Chest, new Vector3(0, 0.2f, 0)), (ragdoll.LeftHand, new Vector3(-0.16f, 0, 0)), (ragdoll.RightHand, new Vector3(0.16f, 0, 0)) };
-            foreach (var (part, tie) in ties)
-            {
-                scene.Add(Playground.BuildBalloon(part, tie, share + extraLift).GameObject);
-            }
+            Playground.TieThreeBalloons(scene, ragdoll, extraLift);
         });
         Assert.Equal(14, host.Scene.Physics.BodyCount);
         Assert.Equal(13, host.Scene.Physics.JointCount);

@@ -93,6 +93,22 @@ internal static class Playground
         return obj.AddComponent(new Balloon { Body = body, Lift = lift });
     }
 
+    /// <summary>Three balloons, on the chest and both hands, each carrying a third of the ragdoll's weight and <paramref name="extraLift"/> more.</summary>
+    public static List<Balloon> TieThreeBalloons(Scene scene, Ragdoll ragdoll, float extraLift)
+    {
+        float share = ragdoll.Mass * MathF.Abs(scene.Physics.Gravity.Y) / 3f;
+        var ties = new[] { (ragdoll.Chest, new Vector3(0, 0.2f, 0)), (ragdoll.LeftHand, new Vector3(-0.16f, 0, 0)), (ragdoll.RightHand, new Vector3(0.16f, 0, 0)) };
+        var balloons = new List<Balloon>();
+        foreach (var (part, tie) in ties)
+        {
+            var balloon = BuildBalloon(part, tie, share + extraLift);
+            scene.Add(balloon.GameObject);
+            balloons.Add(balloon);
+        }
+
+        return balloons;
+    }
+
     public static Vector3 CentreOfMass(IReadOnlyList<Rigidbody> bodies)
     {
         var sum = Vector3.Zero;

@@ -30,6 +30,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private FilePreferenceStore Open(Action<Step>? afterStep = null) =>
         new(Dir, errors, new FixedTime(instant), afterStep);
 
+    private string[] TemporaryFiles() => Directory.GetFiles(Dir, "*.tmp");
+
     private string[] ReportLines() => errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>A profile file whose only value is <paramref name="value"/> under "k".</summary>
@@ -142,8 +144,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         reopened.SetString("k", "after");
         Assert.Equal("after", Open().GetString("k"));
-        Assert.False(File.Exists(Prefs + ".tmp"));
-        Assert.False(File.Exists(Backup + ".tmp"));
+        Assert.Empty(TemporaryFiles());
     }
 
     [Fact]
@@ -168,7 +169,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("disk full", store.WriteFailure);
         Assert.Contains("disk full", Assert.Single(ReportLines()));
         Assert.Equal("old", ValueIn(Prefs));
-        Assert.False(File.Exists(Prefs + ".tmp"));
+        Assert.Empty(TemporaryFiles());
 
         fail = false;
         store.Save();
@@ -321,6 +322,60 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Single(ReportLines());
         Assert.Equal(what == "folder", Directory.Exists(Prefs));
         Assert.Equal("backed up", ValueIn(Backup));
+    }
+
+    [Fact]
+    public void AProfileSavedWithAByteOrderMark_IsRead_AndItsBytesAreWhatTheBackupKeeps()
+    {
+        Directory.CreateDirectory(Dir);
+        byte[] withMark = [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Holding("marked"))];
+        File.WriteAllBytes(Prefs, withMark);
+
+        var store = Open();
+        Assert.Equal("marked", store.GetString("k"));
+        Assert.Empty(errors.ToString());
+
+        store.SetString("k", "next");
+        Assert.Equal(withMark, File.ReadAllBytes(Backup));
+        Assert.Equal("next", Open().GetString("k"));
+    }
+
+    /// <summary>
+    /// Temporary files are made under names nobody can plant ahead: a link left at any name the old writer used
+    /// is not followed, and what a killed run left under the new names is cleared by the next write.
+    /// </summary>
+    [Fact]
+    public void AWrite_FollowsNoPlantedLink_AndClearsWhatAKilledRunLeft()
+    {
+        Open().SetString("k", "old");
+        string outside = Path.Combine(root, "outside.txt");
+        File.WriteAllText(outside, "untouched");
+        File.CreateSymbolicLink(Prefs + ".tmp", outside);
+        File.WriteAllText(Prefs + ".0123456789abcdef.tmp", "left by a killed run");
+        File.WriteAllText(Backup + ".fedcba9876543210.tmp", "left by a killed run");
+
+        Open().SetString("k", "new");
+
+        Assert.Equal("untouched", File.ReadAllText(outside));
+        Assert.Equal("new", ValueIn(Prefs));
+        Assert.Equal(new[] { Prefs + ".tmp" }, TemporaryFiles());
+    }
+
+    [Fact]
+    public void AProfileFarLargerThanAnyProfile_IsKeptAside_WithoutBeingReadWhole()
+    {
+        Open().SetString("k", "from backup");
+        Open().SetString("k", "latest");
+        using (var big = new FileStream(Prefs, FileMode.Create))
+        {
+            big.SetLength(FilePreferenceStore.MaxFileBytes + 1L);
+        }
+
+        var store = Open();
+
+        Assert.Equal("from backup", store.GetString("k"));
+        Assert.Contains("larger than", Assert.Single(ReportLines()));
+        Assert.True(File.Exists(Prefs + CorruptSuffix));
     }
 
     [Fact]

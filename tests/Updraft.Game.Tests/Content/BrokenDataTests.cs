@@ -40,13 +40,15 @@ public class BrokenDataTests
     [InlineData("tuning.json", "playerLevelToRateUs", "1e10", "tuning.json: playerLevelToRateUs is 1e10; it must be a whole number")]
     // Levels.
     [InlineData("levels.json", "levels[3].nodes[0].stickmanAmount", "12", "levels.json: levels[3].nodes[0].stickmanAmount is 12; it must be 1…9 and at most the 14 stickman kinds, since a node holds each kind once")]
+    [InlineData("levels.json", "levels[1].nodes[1].stickmanTypes", "[\"Beta\"]", "levels.json: levels[1].nodes[1].stickmanTypes lists 1 kinds; the node's 2 stickmen need as many, since a node holds each kind once")]
+    [InlineData("levels.json", "levels[0].nodes[0].stickmanTypes", "[\"Alpha\", \"Alpha\"]", "levels.json: levels[0].nodes[0].stickmanTypes[1] is Alpha, like stickmanTypes[0]; each kind may be listed once")]
     [InlineData("levels.json", "levels[0].nodes[0].stickmanAmount", "0", "levels.json: levels[0].nodes[0].stickmanAmount is 0; it must be 1…9 and at most the 14 stickman kinds, since a node holds each kind once")]
     [InlineData("stickmen.json", "stickmen", "<keep 3>", "levels.json: levels[5].nodes[1].stickmanAmount is 4; it must be 1…9 and at most the 3 stickman kinds, since a node holds each kind once")]
     [InlineData("levels.json", "levels[2].nodes", "[]", "levels.json: levels[2].nodes is empty; every level needs at least one node")]
     [InlineData("levels.json", "levels", "[]", "levels.json: levels is empty; at least one level is needed")]
     [InlineData("levels.json", "levels[11].nodes[4].densityStickmans", "4", "levels.json: levels[11].nodes[4].densityStickmans is 4; 5 stickmen that far apart may leave the last one no room within offsetFromNodeCentre (7) of the node, only 2 are sure to fit")]
     [InlineData("levels.json", "levels[1].nodes[0].densityStickmans", "-1", "levels.json: levels[1].nodes[0].densityStickmans is -1; it must be at least 0")]
-    [InlineData("levels.json", "levels[0].nodes[0].amount", "1", "levels.json: levels[0].nodes[0].amount is not a known field; the fields here are stickmanAmount, densityStickmans")]
+    [InlineData("levels.json", "levels[0].nodes[0].amount", "1", "levels.json: levels[0].nodes[0].amount is not a known field; the fields here are stickmanAmount, densityStickmans, stickmanTypes")]
     [InlineData("levels.json", "levels[0].nodes[0].stickmanAmount", "\"one\"", "levels.json: levels[0].nodes[0].stickmanAmount is \"one\"; it must be a whole number")]
     [InlineData("levels.json", "levels[0].nodes", "{}", "levels.json: levels[0].nodes is an object; it must be a list in [ ]")]
     // Stickman kinds.
@@ -69,6 +71,10 @@ public class BrokenDataTests
     [InlineData("skins.json", "skins[2].skinType", "\"None\"", "skins.json: skins[2].skinType is None; a skin must be one of Alpha…Kappa")]
     [InlineData("skins.json", "skins[0].skinTexture.pattern", "\"Plaid\"", "skins.json: skins[0].skinTexture.pattern is \"Plaid\"; it must be one of Solid, Stripes, Checker, Camo, Dots, Chevrons, Flames, Zigzag, Stars, Waves")]
     [InlineData("skins.json", "skins", "[]", "skins.json: skins is empty; the helicopter needs at least the Alpha skin")]
+    [InlineData("skins.json", "skins[1].price", "0", "skins.json: skins[1].price is 0; the shop sells Beta for coins, its price must be 1…9999999")]
+    [InlineData("skins.json", "skins[2].price", "-5", "skins.json: skins[2].price is -5; the shop sells Gamma for coins, its price must be 1…9999999")]
+    [InlineData("skins.json", "skins[9].price", "10000000", "skins.json: skins[9].price is 10000000; the shop sells Kappa for coins, its price must be 1…9999999")]
+    [InlineData("skins.json", "skins[0].price", "50", "skins.json: skins[0].price is 50; Alpha is every new profile's skin and is not for sale, its price must be 0")]
     // Sound catalogue.
     [InlineData("sounds.json", "someSounds[0].soundVolume", "1.5", "sounds.json: someSounds[0].soundVolume is 1.5; it must be 0…1")]
     [InlineData("sounds.json", "someSounds[2].soundType", "\"ButtonClick\"", "sounds.json: someSounds[2].soundType is ButtonClick, like someSounds[1]; only the first entry of a type is ever played")]

@@ -30,6 +30,15 @@ public class ShippedDataTests
         }
     }
 
+    /// <summary>A new player's first stop is the easy one on every try: level 1's one stickman is drawn only from one-balloon kinds.</summary>
+    [Fact]
+    public void TheFirstLevelsStickman_AlwaysNeedsOneBalloon()
+    {
+        var node = Assert.Single(shipped.LevelStorage.Levels[0].Nodes);
+        Assert.NotEmpty(node.StickmanTypes);
+        Assert.All(node.StickmanTypes, type => Assert.Equal(1, shipped.StickmanKinds.Single(k => k.StickmanType == type).BalloonsToSave));
+    }
+
     // Skins are painted when first shown, some on a pool thread while the interface may ask for them too.
     [Fact]
     public async Task TheSkins_PaintedAheadWhileTheInterfaceAsks_AreThePicturesOfAOneByOnePainting()

@@ -16,13 +16,14 @@ namespace Updraft.Game.Tests.EventLog;
 public class EventLogTests
 {
     private static readonly string[] names =
-        ["level_start", "node_reached", "shot", "hit", "balloon_tied", "rescue", "left_view", "loss", "win", "skin_taken", "coins_banked", "panel_shown"];
+        ["level_start", "node_reached", "node_done", "shot", "hit", "balloon_tied", "rescue", "left_view", "loss", "win", "skin_taken", "coins_banked", "panel_shown"];
 
     private static string Milestone(LoggedEvent e) => e.Name switch
     {
         "panel_shown" => $"panel_shown {e.Text("panel")}",
         "level_start" => $"level_start {e.Int("index")} {e.Int("nodes")}",
         "node_reached" => $"node_reached {e.Int("node")}",
+        "node_done" => $"node_done {e.Int("node")}",
         "coins_banked" => $"coins_banked {e.Int("amount")}",
         "skin_taken" => $"skin_taken {e.Text("skin")}",
         "loss" => $"loss {e.Text("why")}",
@@ -55,7 +56,7 @@ public class EventLogTests
         List<string> expected =
         [
             "panel_shown Promo", "panel_shown Main", "panel_shown Game", $"level_start {0} {level.Nodes.Count}",
-            .. Enumerable.Range(0, level.Nodes.Count).Select(n => $"node_reached {n}"),
+            .. Enumerable.Range(0, level.Nodes.Count).SelectMany(n => new[] { $"node_reached {n}", $"node_done {n}" }),
             $"coins_banked {stickmen * content.GameStorage.CoinsPerRescue}", "win", "panel_shown LevelResult", "skin_taken Beta",
         ];
         Assert.Equal(expected, milestones);

@@ -21,7 +21,7 @@ public class PoolTests
 
         factory.ReleaseStickmen();
         Assert.Same(first, factory.GetStickman(StickmanType.Delta));
-        Assert.Equal(2, factory.SpawnedStickmans.Count);
+        Assert.Equal(2, factory.Pools[StickmanType.Delta].Created);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public class LastShotTests
         }
 
         Assert.Equal(1f, w.TimeScale);
-        Assert.True(w.Shooting.Last);
+        Assert.False(w.Shooting.Last, "the bullet's return does not open taps for a level that is over");
     }
 
     [Fact]

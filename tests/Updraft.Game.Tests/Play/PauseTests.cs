@@ -78,6 +78,32 @@ public class PauseTests
     }
 
     [Fact]
+    public void ThePauseButton_IsOnScreenOnlyWhileALevelRuns_AndAClickOnItPausesWithoutAShot()
+    {
+        using var w = NewWorld();
+        var button = Pause(w).PauseButton!;
+        w.Host.RunFrames(2);
+        Assert.False(button.GameObject.ActiveInHierarchy);
+        w.StartLevel();
+        w.ArriveAt(0);
+        w.Host.RunFrames(1);
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        var dump = new List<PressableElement>();
+        new PressableElements().Collect(w.Scene, dump);
+        Assert.Contains(dump, e => e.Name == "pauseButton" && e.Enabled);
+        var shots = w.Host.Record(GameManager.TriggerShoot);
+
+        Click(w, button);
+
+        Assert.True(Pause(w).IsPaused);
+        Assert.Equal(0, shots.Count);
+        Click(w, Pause(w).ResumeButton);
+        GameManager.LevelFinishAction.Raise(LevelResult.lose);
+        w.Host.RunFrames(1);
+        Assert.False(button.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Escape_OnThePauseWindow_Resumes()
     {
         using var w = NewWorld();

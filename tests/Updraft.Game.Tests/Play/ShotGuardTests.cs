@@ -42,6 +42,37 @@ public class ShotGuardTests
     }
 
     /// <summary>
+    /// A stickman one balloon short, the node's last: the same tap is an ordinary shot when the gun cannot tell
+    /// which stop is played, because it rides no helicopter or the helicopter's stop lies past the level's end.
+    /// </summary>
+    [Theory]
+    [InlineData("no helicopter")]
+    [InlineData("a stop past the last")]
+    public void ATapWhenTheStopCannotBeFound_IsAnOrdinaryShot(string why)
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1));
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+        var fly = w.Gun.HelicopterFly;
+        if (why == "no helicopter")
+        {
+            w.Gun.HelicopterFly = null;
+        }
+        else
+        {
+            w.Fly.NodeIndex = w.Nodes.Count;
+        }
+
+        var shot = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
+
+        Assert.False(shot.IsLastShoot, why);
+        Assert.Equal(1f, w.TimeScale);
+        w.Host.RunUntil(() => shot.IsFree, 200, "the ordinary shot ends");
+        Assert.True(stickman.IsSaved, "it still ties its balloon");
+        w.Gun.HelicopterFly = fly;
+    }
+
+    /// <summary>
     /// Starts the level, fires the node's last shot at its one stickman, then takes his body off the layer the
     /// bullets look for, so the shot's look-ahead never sees him and only the chase's own landing, when its time is
     /// up, can report the hit.
@@ -85,6 +116,7 @@ public class ShotGuardTests
         Assert.True(earlier < 2f && before >= 2f, $"the hit lands the frame after the chase time reaches 2 (it read {earlier}, then {before})");
         w.Host.RunUntil(() => stickman.StickmanBalloonHandler.ConnectedBalls > 0, 10, "the balloon is tied");
         w.Host.RunUntil(() => last.IsFree, 10, "the bullet returns to its pool after its burst");
+        Assert.False(last.IsLastShoot, "back in its pool, the bullet no longer counts as a last shot");
         Assert.Equal(1, stickman.StickmanBalloonHandler.ConnectedBalls);
         Assert.True(stickman.IsSaved);
         Assert.Equal(1f, w.TimeScale);
@@ -125,6 +157,11 @@ public class ShotGuardTests
         Assert.True(stickman.IsFree);
         var again = w.LevelMaker.StickmanFactory.GetStickman(StickmanType.Gamma);
         Assert.Same(stickman, again);
+
+        // Taken and placed for the new level, as the level build does, where the old bullet's chase still leads.
+        again.Reserve();
+        again.PrepareToPlay(again.Transform.Position.Y);
+        Assert.False(again.IsFree);
 
         w.Host.RunUntil(() => last.IsFree, 2000, "the bullet returns");
 

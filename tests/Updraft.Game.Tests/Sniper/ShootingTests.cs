@@ -180,6 +180,48 @@ public class ShootingTests
         Assert.False(bullet.HasHit, "a part with no stickman in play is not told");
     }
 
+    /// <summary>
+    /// A gun put in the scene in the middle of a frame and tapped at once, in frames long enough for its wait: the
+    /// shot's wait resumes from the next frame on, after that frame's first-frame calls, so the gun's pool is made
+    /// before its first bullet is asked for.
+    /// </summary>
+    [Fact]
+    public void AGunTappedBeforeItsFirstFrame_FiresOnceItsPoolIsMade()
+    {
+        using var s = new CopterScene(frameDelta: 0.2f);
+        Shooting? gun = null;
+        var spawner = new GameObject("Spawner");
+        spawner.AddComponent(new EveryFrame(() =>
+        {
+            if (gun != null)
+            {
+                return;
+            }
+
+            var obj = new GameObject("Second gun");
+            gun = obj.AddComponent(new Shooting { BulletTemplate = s.Shooting.BulletTemplate });
+            s.Scene.Add(obj);
+            gun.Shoot(up);
+        }));
+        s.Scene.Add(spawner);
+
+        s.Host.RunFrames(1);
+        Assert.NotNull(gun);
+        Assert.Null(gun!.CashedBullet);
+
+        s.Host.RunFrames(1);
+        Assert.NotNull(gun);
+        Assert.NotNull(gun!.CashedBullet);
+        Assert.False(gun.CashedBullet!.IsFree);
+        Assert.NotNull(gun.BulletFactory);
+    }
+
+    /// <summary>Runs an action in every per-frame update.</summary>
+    private sealed class EveryFrame(Action action) : Component
+    {
+        protected override void OnUpdate() => action();
+    }
+
     /// <summary>A lone hit collider on the stickman layer, with no stickman behind it (nothing is told).</summary>
     /// <summary>One shot fired and landed, so the pool exists and holds a free bullet.</summary>
     private static void WarmPool(CopterScene s)

@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's page as the fixture's build sets it.</summary>
     public const string StorePageUrl = "https://updraft.test/rate";
 
-    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null)
+    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null, string storePageUrl = StorePageUrl)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (storedProfile != null)
@@ -38,7 +38,7 @@ public sealed class GameFixture : IDisposable
             Store = Store,
             Vibrator = Vibrator,
             UrlOpener = UrlOpener,
-            StorePageUrl = StorePageUrl,
+            StorePageUrl = storePageUrl,
             WallClock = WallClock,
             Log = Log.Add,
             PictureQuality = pictureQuality,
@@ -74,8 +74,11 @@ public sealed class GameFixture : IDisposable
 
     public GameManager GameManager => Scene.FindFirst<GameManager>() ?? throw new InvalidOperationException("no GameManager in the scene");
 
-    /// <summary>Tuning defaults, <paramref name="levels"/> one-node levels and the first <paramref name="skins"/> skin types.</summary>
-    public static GameContent TestContent(int levels = 3, int skins = 3)
+    /// <summary>
+    /// Tuning defaults, <paramref name="levels"/> one-node levels and the first <paramref name="skins"/> skin types,
+    /// not for sale unless <paramref name="skinPrice"/> gives every skin after Alpha a price (its place × the price).
+    /// </summary>
+    public static GameContent TestContent(int levels = 3, int skins = 3, int skinPrice = 0)
     {
         var levelList = new List<Level.Level>();
         for (int i = 0; i < levels; i++)
@@ -87,7 +90,7 @@ public sealed class GameFixture : IDisposable
         for (int i = 1; i <= skins; i++)
         {
             var texture = new Texture2D($"skin {i}", 1, 1);
-            skinList.Add(new Skin((SkinType)i, texture, texture));
+            skinList.Add(new Skin((SkinType)i, texture, texture) { Price = (i - 1) * skinPrice });
         }
 
         return new GameContent(new GameStorage(), new ColorStorage(), new LevelStorage(levelList), new SkinStorage(skinList));

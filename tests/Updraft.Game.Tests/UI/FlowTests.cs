@@ -125,7 +125,7 @@ public class FlowTests
         using var second = new UiGame(store: store);
         second.RunToMainMenu();
         Assert.Equal(1, second.Game.Player.CurrentLevelIndex);
-        Assert.Equal(100f, second.Game.Player.SkinProgress);
+        Assert.Equal(0f, second.Game.Player.SkinProgress);
         Assert.Equal(SkinType.Beta, second.Game.Player.CurrentCopterSkin);
         Assert.Equal("LEVEL 2", second.Main.LevelLabel!.Content);
     }

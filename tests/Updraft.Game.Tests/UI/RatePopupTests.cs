@@ -8,7 +8,7 @@ namespace Updraft.Game.Tests.UI;
 public class RatePopupTests
 {
     /// <summary>A menu with the player on <paramref name="levelIndex"/> of five levels.</summary>
-    private static UiGame AtMenu(int levelIndex = 1, bool rated = false, double? secondsSinceAnswer = null)
+    private static UiGame AtMenu(int levelIndex = 1, bool rated = false, double? secondsSinceAnswer = null, string storePageUrl = GameFixture.StorePageUrl)
     {
         var stored = Profiles.With(p =>
         {
@@ -19,9 +19,25 @@ public class RatePopupTests
                 p.DateLastRateTry = new JsonDateTime(GameFixture.DefaultNow.AddSeconds(-s));
             }
         });
-        var ui = new UiGame(stored, GameFixture.TestContent(levels: 5));
+        var ui = new UiGame(stored, GameFixture.TestContent(levels: 5), storePageUrl: storePageUrl);
         ui.RunToMainMenu();
         return ui;
+    }
+
+    /// <summary>A build that names no page for the game has nowhere to send a player who agrees: it never asks.</summary>
+    [Fact]
+    public void ABuildWithoutAStorePage_NeverAsks_EvenWhenThePlayerMayBeAsked()
+    {
+        using var ui = AtMenu(levelIndex: 1, storePageUrl: "");
+        var asked = ui.Game.Host.Record(UIController.ShowUIPanelAlongAction);
+
+        FinishAndReturn(ui, LevelResult.win);
+        ui.RunFrames(20);
+
+        Assert.True(ui.Game.PlayerStorage.PlayerCanRate(), "the rule alone would ask");
+        Assert.False(Popup(ui).IsShown);
+        Assert.DoesNotContain(UIPanelType.PU_RateUs, asked.Values);
+        Assert.Empty(ui.Game.UrlOpener.Opened);
     }
 
     /// <summary>A level's end as its raisers send it, then the result screen's way back to the menu.</summary>

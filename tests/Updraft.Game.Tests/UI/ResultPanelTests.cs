@@ -123,10 +123,9 @@ public class ResultPanelTests
 
     [Theory]
     [InlineData(LevelResult.win, "nextButton", true)]
-    [InlineData(LevelResult.lose, "restartButton", true)]
-    [InlineData(LevelResult.win, "Menu Button", false)]
-    [InlineData(LevelResult.lose, "Menu Button", false)]
-    public void EveryWayOut_LeadsToTheMenu_ThenAsksForTheInfoBar(LevelResult result, string button, bool clicks)
+    [InlineData(LevelResult.win, "toMenuButton", false)]
+    [InlineData(LevelResult.lose, "toMenuButton", false)]
+    public void NextAndMenu_LeadToTheMenu_ThenAskForTheInfoBar(LevelResult result, string button, bool clicks)
     {
         using var ui = AtMenu();
         Finish(result);
@@ -142,6 +141,99 @@ public class ResultPanelTests
         Assert.Equal(clicks ? [SoundType.ButtonClick] : [], sounds.Values);
         Assert.True(UiGame.IsShown(ui.Main.PanelContainer));
         Assert.False(UiGame.IsShown(ui.Result.PanelContainer));
+    }
+
+    [Fact]
+    public void Retry_AfterALoss_StartsTheSameLevelAgain_NotTheMenu()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.CurrentLevelIndex = 1), levels: 3);
+        ui.StartLevelByHand();
+        GameManager.LevelFinishAction.Raise(LevelResult.lose);
+        ui.RunFrames(12);
+        var sounds = ui.Game.Host.Record(SoundManager.PlaySomeSoundOnce);
+        var alone = ui.Game.Host.Record(UIController.ShowUIPanelAloneAction);
+        var crash = ui.Game.Host.Record(GameManager.ShowAirplaneCrush);
+
+        ui.Click(ui.Result.RestartButton);
+
+        Assert.Equal([SoundType.ButtonClick], sounds.Values);
+        Assert.Equal([UIPanelType.Main, UIPanelType.Game], alone.Values);
+        Assert.Equal(1, crash.Count);
+        Assert.True(UiGame.IsShown(ui.GamePanel.PanelContainer.GameObject));
+        Assert.False(UiGame.IsShown(ui.Main.PanelContainer));
+        Assert.False(UiGame.IsShown(ui.Result.PanelContainer));
+        Assert.Equal(1, ui.Game.Player.CurrentLevelIndex);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 30)]
+    [InlineData(false, 3, 0)]
+    public void TheWinCard_ShowsTheCoinsWon_AndALossShowsNone(bool win, int rescues, int shown)
+    {
+        using var ui = AtMenu();
+        for (int i = 0; i < rescues; i++)
+        {
+            ui.Game.PlayerStorage.EarnRescueCoins();
+        }
+
+        Finish(win ? LevelResult.win : LevelResult.lose);
+        ui.RunFrames(12);
+
+        var row = ui.Result.CoinsWon!.Transform.Parent!.GameObject;
+        Assert.Equal(win, row.ActiveInHierarchy);
+        if (win)
+        {
+            Assert.Equal("+" + shown, ui.Result.CoinsWon.Content);
+        }
+    }
+
+    [Fact]
+    public void TheRewardPopup_TakesTheCardsPlace_UntilTheSkinIsTaken()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80));
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+        Assert.True(ui.Result.IsPopupOpen);
+        Assert.False(ui.Result.Card!.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(PressedNames(ui), n => n is "nextButton" or "toMenuButton");
+
+        ui.Click(ui.Result.GetReward);
+
+        Assert.True(ui.Result.Card.GameObject.ActiveInHierarchy);
+        Assert.Contains("nextButton", PressedNames(ui));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void WithEverySkinOwned_TheCardClosesUp_LeavingNoGapWhereTheProgressWas(int width, int height)
+    {
+        using var ui = AtMenu(Profiles.With(p =>
+        {
+            p.obstainedSkins.AddRange([SkinType.Beta, SkinType.Gamma]);
+            p.SkinInProgress = SkinType.None;
+        }));
+        ui.Scene.ScreenSize = new System.Numerics.Vector2(width, height);
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        var card = ui.Result.Card!.ScreenBounds;
+        var next = Updraft.Engine.UI.UiFactory.RectOf(ui.Result.NextButton).ScreenBounds;
+        var status = Updraft.Engine.UI.UiFactory.RectOf(ui.Result.StatusLabel).ScreenBounds;
+        var coins = Updraft.Engine.UI.UiFactory.RectOf(ui.Result.CoinsWon!).Parent!.ScreenBounds;
+        Assert.False(ui.Result.RewardContainer.ActiveInHierarchy);
+        Assert.True(card.Encloses(next, 0.5f) && card.Encloses(status, 0.5f), $"{card} should hold {next} and {status}");
+
+        // Screen rectangles run upwards: the gap is from the NEXT button's top to the coins' foot.
+        float gap = coins.Y - next.Max.Y;
+        Assert.InRange(gap, 0f, 0.1f * card.Height);
+    }
+
+    private static List<string> PressedNames(UiGame ui)
+    {
+        var found = new List<Updraft.Engine.UI.PressableElement>();
+        new Updraft.Engine.UI.PressableElements().Collect(ui.Scene, found);
+        return found.ConvertAll(e => e.Name);
     }
 
     [Theory]
@@ -184,6 +276,88 @@ public class ResultPanelTests
         Assert.Equal(0.2f, r.RewardImage01.FillAmount, 4);
         Assert.Same(ui.Game.Content.SkinStorage.Skins[2].SkinSprite, r.RewardImage01.Sprite);
         Assert.False(r.IsPopupOpen);
+    }
+
+    /// <summary>Right after the skin is taken, the card beneath the popup and the shop show the next skin as it stands: from nothing.</summary>
+    [Fact]
+    public void TakingTheSkin_ShowsTheNextLockedSkinAt0Percent_OnTheCardAndInTheShop()
+    {
+        using var ui = AtMenu(Profiles.With(p => p.skinProgress = 80), skins: 3);
+        var r = ui.Result;
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        ui.Click(r.GetReward);
+
+        Assert.Equal(SkinType.Gamma, ui.Game.Player.SkinInProgress);
+        Assert.EndsWith(" 0%", r.AwardDescription.PlainText);
+        Assert.Equal(0f, r.RewardImage01.FillAmount);
+        Assert.Same(ui.Game.Content.SkinStorage.Skins[2].SkinSprite, r.RewardImage01.Sprite);
+
+        ui.Click(r.ToMenuButton);
+        var shop = ui.Find<UI_Panel_Shop>();
+        UIController.ShowUIPanelAloneAction.Raise(UIPanelType.Shop);
+        var next = shop.ShopItemViews.Single(v => v.IsBusy && v.HelicopterSkin!.SkinType == SkinType.Gamma);
+        Assert.Equal(ItemState.InProgress, next.State);
+        Assert.Equal("0%", next.ProgressText.Content);
+        Assert.Equal(0f, next.ItemProgressSlider.Value);
+
+        // Stored as it always was: a number of the same key.
+        ui.Dispose();
+        var stored = System.Text.Json.JsonDocument.Parse(ui.Game.Store.GetString("_playerSave")!).RootElement;
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, stored.GetProperty("skinProgress").ValueKind);
+        Assert.Equal(0f, stored.GetProperty("skinProgress").GetSingle());
+    }
+
+    /// <summary>
+    /// A quit (the window closed, a signal) while a completed skin waits to be taken takes it and stores it: with
+    /// the popup open, with the result screen still to come, and in the short wait between the last stop and the win.
+    /// </summary>
+    [Theory]
+    [InlineData("the popup is open")]
+    [InlineData("the result screen is still to come")]
+    [InlineData("the win is still to come")]
+    public void QuittingWhileACompletedSkinWaits_TakesItAndStoresIt(string when)
+    {
+        var ui = AtMenu(Profiles.With(p => p.skinProgress = 80), skins: 3);
+        var clicks = ui.Game.Host.Record(SoundManager.PlaySomeSoundOnce);
+        GameManager.CountResults.Raise();
+        if (when != "the win is still to come")
+        {
+            GameManager.LevelFinishAction.Raise(LevelResult.win);
+        }
+
+        if (when == "the popup is open")
+        {
+            ui.RunFrames(12);
+            Assert.True(ui.Result.IsPopupOpen);
+        }
+
+        ui.Scene.Quit();
+        ui.Dispose();
+
+        var saved = Profiles.Read(ui.Game.Store.GetString("_playerSave"));
+        Assert.Contains(SkinType.Beta, saved.ObstainedSkins);
+        Assert.Equal(SkinType.Beta, saved.CurrentCopterSkin);
+        Assert.Equal(SkinType.Gamma, saved.SkinInProgress);
+        Assert.Equal(0f, saved.SkinProgress);
+        Assert.Empty(clicks.Values);
+    }
+
+    [Fact]
+    public void QuittingWithNoSkinCompleted_TakesNothing()
+    {
+        var ui = AtMenu(Profiles.With(p => p.skinProgress = 40), skins: 3);
+        Finish(LevelResult.win);
+        ui.RunFrames(12);
+
+        ui.Scene.Quit();
+        ui.Dispose();
+
+        var saved = Profiles.Read(ui.Game.Store.GetString("_playerSave"));
+        Assert.DoesNotContain(SkinType.Beta, saved.ObstainedSkins);
+        Assert.Equal(SkinType.Beta, saved.SkinInProgress);
+        Assert.Equal(60f, saved.SkinProgress);
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public static class BulletTemplate
 {
     public static readonly Vector3 ActionCameraPosition = new(0.3f, 0.45f, -2.4f);
 
+    /// <summary>How far down, in degrees, the last shot's camera looks from the bullet's line.</summary>
+    public const float ActionCameraPitch = 6f;
+
     /// <summary>Width of the spark's halo in the world, before its screen bounds: about 2% of the view at a node's distance.</summary>
     public const float GlowSize = 0.35f;
 
@@ -54,7 +57,7 @@ public static class BulletTemplate
         var actionCam = new GameObject("ActionCam");
         actionCam.Transform.SetParent(root.Transform, keepWorldPose: false);
         actionCam.Transform.LocalPosition = ActionCameraPosition;
-        actionCam.Transform.LocalRotation = Rotations.Euler(6, 0, 0);
+        actionCam.Transform.LocalRotation = Rotations.Euler(ActionCameraPitch, 0, 0);
 
         root.AddComponent(new Bullet { TrailRenderer = trail, ActionCamTransform = actionCam.Transform });
         return root;

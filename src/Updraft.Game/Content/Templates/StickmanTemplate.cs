@@ -239,6 +239,9 @@ public static partial class StickmanTemplate
         return bone.GameObject.AddComponent(joint);
     }
 
+    /// <summary>The counter's least height on screen, as a fraction of the picture's height.</summary>
+    public const float BadgeLeastScreenFraction = 0.065f;
+
     /// <summary>The floating counter: a white badge with the number of balloons still needed.</summary>
     private static (Transform InfoBar, Transform Badge, WorldLabel Label) BuildCounter(Transform root, Build b)
     {
@@ -258,6 +261,9 @@ public static partial class StickmanTemplate
             TextColor = Color.FromHex("#1B2A4A"),
             PlateColor = Color.White,
             Height = height,
+
+            // Digits are about 0.4 of the plate: readable at 2.5 % of the window's height, however far the group is.
+            MinScreenFraction = BadgeLeastScreenFraction,
         });
         return (infoBar, badge, label);
     }

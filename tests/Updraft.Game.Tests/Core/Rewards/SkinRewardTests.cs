@@ -7,7 +7,7 @@ namespace Updraft.Game.Tests.Core.Rewards;
 public class SkinRewardTests
 {
     [Fact]
-    public void Progress_80_Win_100_Unlock_KeepsFull_NextWin_20()
+    public void Progress_80_Win_100_Unlock_StartsTheNextSkinFromNothing_NextWin_20()
     {
         using var game = new GameFixture(Profiles.With(p => p.skinProgress = 80), GameFixture.TestContent(skins: 3));
         var textures = game.Host.Record(HelicopterSkin.ChangeTexture);
@@ -22,7 +22,8 @@ public class SkinRewardTests
         Assert.Equal(SkinType.Beta, game.Player.CurrentCopterSkin);
         Assert.Equal(SkinType.Gamma, game.Player.SkinInProgress);
         Assert.Equal([SkinType.Beta], textures.Values);
-        Assert.Equal(100f, game.Player.SkinProgress);
+        Assert.Equal(0f, game.Player.SkinProgress);
+        Assert.False(game.PlayerStorage.HasSkinToTake);
 
         GameManager.CountResults.Raise();
         Assert.Equal(20f, game.Player.SkinProgress);

@@ -1,0 +1,142 @@
+using Updraft.Desktop.Recording;
+using Updraft.Desktop.Tests.Hosting;
+using Updraft.Desktop.Tests.Support;
+
+namespace Updraft.Desktop.Tests.Tools;
+
+/// <summary>A recording is read as a bounded stream, and every value in it is checked before a replay uses it.</summary>
+public sealed class RecordingReaderTests
+{
+    private const string Version = "9.9.9";
+    private const string Data = "abc123";
+
+    private static readonly string[] header =
+    [
+        "updraft-recording 1",
+        $"version {Version}",
+        $"data {Data}",
+        "seed 42",
+        "started 2026-12-24T10:00:00.0000000+00:00",
+        "profile none",
+        "autoplay 0",
+    ];
+
+    private static readonly string[] body = ["size 540 960", "focus 1", "frame 0.016666668", "down 500 900", "frame 0.016666668", "up 500 900", "frame 0.016666668"];
+
+    private static string Write(TempDirectory temp, IEnumerable<string> lines)
+    {
+        string path = temp["run.rec"];
+        File.WriteAllText(path, string.Join('\n', lines));
+        return path;
+    }
+
+    [Fact]
+    public void ACompleteRecording_IsRead_WithACarriageReturnOrAByteOrderMark_Too()
+    {
+        using var temp = new TempDirectory();
+        var run = RecordedRun.Load(Write(temp, [.. header, .. body, "end", ""]), Version, Data, out string error);
+        Assert.True(run != null, error);
+        Assert.Equal(3, run.FrameCount);
+
+        string path = temp["crlf.rec"];
+        File.WriteAllText(path, "\uFEFF" + string.Join("\r\n", [.. header, .. body, "end"]) + "\r\n");
+        var again = RecordedRun.Load(path, Version, Data, out error);
+        Assert.True(again != null, error);
+        Assert.Equal(3, again.FrameCount);
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        { "no end", "", "is cut short: it ends after line 14 without its 'end' line" },
+        { "cut inside a line", "frame 0.01", "is cut short" },
+        { "started 0001-01-01T00:00:00.0000000+00:00", "", "line 5: the start time is not between 2000 and 3000" },
+        { "started 9999-12-31T23:59:59.9999999+00:00", "", "line 5: the start time is not between 2000 and 3000" },
+        { "size 1e30 1e30", "", "line 8: cannot read 'size 1e30 1e30'" },
+        { "size 32768 960", "", "line 8: cannot read 'size 32768 960'" },
+        { "size 0.5 960", "", "line 8: cannot read 'size 0.5 960'" },
+        { "move -1e9 5", "", "line 8: cannot read 'move -1e9 5'" },
+        { "frame 1e30", "", "line 8: cannot read 'frame 1e30'" },
+        { "frame NaN", "", "line 8: cannot read 'frame NaN'" },
+        { "frame -0.5", "", "line 8: cannot read 'frame -0.5'" },
+        { "profile \"unclosed", "", "line 6: the profile is not a JSON string" },
+        { "profile null", "", "line 6: the profile is not a JSON string" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void ARecordingOutsideTheFormat_IsRefusedInOneLine(string change, string tail, string message)
+    {
+        using var temp = new TempDirectory();
+        var lines = header.Concat(body).Append("end").ToList();
+        switch (change)
+        {
+            case "no end":
+                lines.RemoveAt(lines.Count - 1);
+                break;
+            case "cut inside a line":
+                lines.RemoveAt(lines.Count - 1);
+                lines.RemoveAt(lines.Count - 1);
+                lines.Add(tail);
+                break;
+            default:
+                string word = change[..change.IndexOf(' ')];
+                int at = lines.FindIndex(l => l.StartsWith(word + " ", StringComparison.Ordinal));
+                if (word is "started" or "profile")
+                {
+                    lines[at] = change;
+                }
+                else
+                {
+                    lines.Insert(7, change);
+                }
+
+                break;
+        }
+
+        string path = Write(temp, lines);
+
+        Assert.Null(RecordedRun.Load(path, Version, Data, out string error));
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.StartsWith(path, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    /// <summary>A pipe would hold the start and a device never ends: neither is opened. Nothing past the caps is read whole.</summary>
+    [Theory]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("named pipe", "it is a named pipe, not a regular file")]
+    [InlineData("folder", "it is a folder, not a regular file")]
+    [InlineData("huge file", "it is larger than the 256 MiB a recording may be")]
+    [InlineData("endless line", "line 8: the line is longer than 1048576 characters")]
+    public async Task WhatIsNotARecordingFile_IsRefused_WithoutBeingReadWhole(string what, string message)
+    {
+        using var temp = new TempDirectory();
+        string path = temp["run.rec"];
+        switch (what)
+        {
+            case "huge file":
+                using (var file = new FileStream(path, FileMode.Create))
+                {
+                    file.SetLength(RecordingFormat.MaxFileBytes + 1);
+                }
+
+                break;
+            case "endless line":
+                File.WriteAllText(path, string.Join('\n', header) + "\n" + new string('7', RecordingFormat.MaxLineChars + 10));
+                break;
+            default:
+                MachineSettingFileTests.Plant(what, path);
+                break;
+        }
+
+        var loading = Task.Run(() => (RecordedRun.Load(path, Version, Data, out string error), error));
+        if (await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(30))) != loading)
+        {
+            Assert.Fail("reading the recording blocked on a " + what);
+        }
+
+        var (run, error) = await loading;
+        Assert.Null(run);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+}
