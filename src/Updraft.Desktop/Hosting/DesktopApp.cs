@@ -52,6 +52,10 @@ internal static class DesktopApp
             return 1;
         }
 
+        // Before anything appears in the profile folder, so that a signal from here on ends the run through the quit
+        // sequence (whoever sees the folder may already ask the run to end).
+        using var quit = quitSignal ?? QuitSignal.Register();
+
         // One copy of the game per profile folder, settled before a window opens; a replay never touches the profile.
         using var profileLock = options.Replay == null ? ProfileLock.TryTake(ProfileDirectory(options), errors) : null;
         if (options.Replay == null && profileLock == null)
@@ -60,8 +64,6 @@ internal static class DesktopApp
             return 1;
         }
 
-        // First, so that a signal from here on ends the run through the quit sequence.
-        using var quit = quitSignal ?? QuitSignal.Register();
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         string dataDirectory = options.DataDirectory is string data
             ? Path.GetFullPath(data)
