@@ -52,8 +52,8 @@ internal static class DesktopApp
             return 1;
         }
 
-        // Before anything appears in the profile folder, so that a signal from here on ends the run through the quit
-        // sequence (whoever sees the folder may already ask the run to end).
+        // Before the profile folder is made (by the lock below), so that a signal from the moment it exists ends the run
+        // through the quit sequence.
         using var quit = quitSignal ?? QuitSignal.Register();
 
         // One copy of the game per profile folder, settled before a window opens; a replay never touches the profile.
@@ -273,6 +273,8 @@ internal static class DesktopApp
             store = new OverlayPreferenceStore(store);
         }
 
+        // The window's pulses rumble a connected gamepad; headless runs, crash previews and replays feel nothing.
+        var rumble = options.Headless || options.CrashPreviewDirectory != null || recording.Replay != null ? null : GamepadRumbles.ForThisPlatform(line => RunLog.Current?.Note(line)).Rumble;
         var services = new GameServices
         {
             PictureQuality = quality,
@@ -284,12 +286,16 @@ internal static class DesktopApp
             // A replay presses what the player pressed, but does not open the store page in a browser again.
             UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
             StorePageUrl = StorePageUrl(),
-            // The window's pulses rumble a connected gamepad; headless runs and replays feel nothing.
-            Vibrator = options.Headless || recording.Replay != null ? new QuietVibrator() : new GamepadVibrator(new RaylibGamepadRumble()),
+            Vibrator = rumble == null ? new QuietVibrator() : new GamepadVibrator(rumble),
         };
 
         GameStatics.Reset();
         var scene = new Scene("Updraft");
+        if (rumble != null)
+        {
+            // The window stops motors that do not stop on their own, and lets go of the pad at the end.
+            scene.Services.Set<IGamepadRumble>(rumble);
+        }
 
         // The window plays sound (the device is open before the scene is built, so every source finds it);
         // headless runs keep the silent default.
