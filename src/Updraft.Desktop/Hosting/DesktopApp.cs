@@ -46,9 +46,9 @@ internal static class DesktopApp
             return WriteIcon(icon, errors);
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(noDisplay);
             return 1;
         }
 

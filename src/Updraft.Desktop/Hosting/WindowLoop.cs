@@ -12,7 +12,8 @@ using Updraft.Engine.Storage;
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: a resizable Raylib window driven by the real frame delta. Each frame ticks the scene and then
+/// The windowed run: a resizable Raylib window driven by the real frame delta (or, with <c>--fixed-step</c>, by
+/// 1/60 s a frame). Each frame ticks the scene and then
 /// draws it. While the window is unfocused or minimised the application is paused and the scene does not tick, so
 /// game time stands still. Closing the window, a quit signal or the end of <c>--frames</c> runs the scene's quit
 /// (quit, deactivation, destruction: the profile is written), then saves the store, then closes the window.
@@ -97,17 +98,18 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
         Raylib.SetConfigFlags(WindowFlags(options.Fps != null || Display is { Vsync: false }, Quality is { High: false } || options.Quality == RenderQuality.Low));
+        bool ready;
         using (var screen = ScreenSize.Query())
         {
             var (width, height) = WindowPlacement.OpeningSize(saved, screen.Size);
-            Raylib.InitWindow(width, height, Title);
+            ready = DisplayCheck.OpenWindow(() => Raylib.InitWindow(width, height, Title));
         }
 
         StartupTrace.Mark("init-window");
-        if (!Raylib.IsWindowReady())
+        if (!ready)
         {
             placementFile = null;
-            return DisplayCheck.NoDisplayMessage;
+            return DisplayCheck.WindowFailed();
         }
 
         windowOpen = true;
@@ -270,7 +272,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             everFocused |= focused;
             bool minimised = Raylib.IsWindowMinimized();
             bool away = minimised || (everFocused && !focused);
-            float delta = Raylib.GetFrameTime();
+            float delta = options.FixedStep ? HeadlessLoop.FrameDelta : Raylib.GetFrameTime();
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
             if (Replay != null)

@@ -15,7 +15,7 @@ namespace Updraft.Desktop.Tests.Input;
 /// A level won with what the keyboard gives alone: Space on the menu, then the crosshair steered at the direction
 /// keys' speeds (slow at first, faster while held) and Space to fire at it, as the window turns the keys into input.
 /// </summary>
-[Collection(Window.WindowCollection.Name)]
+[Collection(InProcessGames.Name)]
 public sealed class KeyboardPlayTests
 {
     private const float Frame = 1f / 60f;

@@ -12,7 +12,7 @@ namespace Updraft.Desktop.Tests.Tools;
 
 /// <summary>The interface dump a tool outside the process reads to find what to click, and where.</summary>
 /// <remarks>The game's statics are shared within the process: this test runs in the window tests' collection, never beside an in-process window run.</remarks>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessGames.Name)]
 public sealed class UiDumpTests
 {
     [Fact]
