@@ -5,13 +5,7 @@ namespace Updraft.Desktop.Tests.Headless;
 /// <summary>The real executable without a display.</summary>
 public sealed class HeadlessRunTests
 {
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => HeadlessEnvironment.Of(temp);
 
     [Fact]
     public void AHeadlessRun_NeedsNoDisplay_AndWritesTheProfile()

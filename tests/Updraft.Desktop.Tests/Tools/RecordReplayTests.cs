@@ -142,13 +142,7 @@ public sealed class RecordReplayTests
         return line;
     }
 
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => HeadlessEnvironment.Of(temp);
 
     /// <summary>
     /// Drives the real window from outside as a tool would: reads the interface dump, clicks PLAY at its dumped
