@@ -23,8 +23,10 @@ fi
 out="$1"
 repo="$2"
 seed=3
-rm -rf "$out/profile"
-"$repo/src/Updraft.Desktop/bin/Debug/net10.0/updraft" --fixed-step --fps 10 --mute --seed "$seed" \
+rm -rf "$out/profile" "$out/state"
+# The window's settings (window.json, options.json) go to a folder of the run's own, so that the run opens a new
+# install's first window and leaves the machine's settings alone.
+XDG_STATE_HOME="$out/state" "$repo/src/Updraft.Desktop/bin/Debug/net10.0/updraft" --fixed-step --fps 10 --mute --seed "$seed" \
     --profile-dir "$out/profile" --event-log "$out/events.log" --ui-dump "$out/ui.json" >"$out/game.out" 2>&1 &
 game=$!
 trap 'kill "$game" 2>/dev/null || true' EXIT
@@ -76,7 +78,7 @@ def target(win):
     w, h = int(m.group(1)), int(m.group(2))
     px = ppm[m.end():]
     xs, ys = [], []
-    for y in range(120, h - 240):  # below the top bar, above the prompts
+    for y in range(h // 8, h - h // 4):  # below the top bar, above the prompts
         row = y * w * 3
         for x in range(w):
             i = row + x * 3
@@ -93,24 +95,33 @@ while not any(e.get("panel") == "Main" for e in events()):
 key("space")                      # PLAY
 wait_for("node_reached", 600)     # the crash plays to its end the first time, slowly at this frame rate
 
-step = 0.3 * 960 / 60             # one tap: the slow key speed for one 1/60 s frame, in a 960-pixel-high window
+geometry = subprocess.run(["xdotool", "getwindowgeometry", "--shell", win], capture_output=True, text=True).stdout
+height = int(re.search(r"HEIGHT=(\d+)", geometry).group(1))
+step = 0.3 * height / 60          # one tap: the slow key speed (0.3 window heights a second) for one 1/60 s frame
 key("space")                      # a first shot shows where the crosshair is
+seen, cx, cy = 0, None, None
 for attempt in range(40):
     if has("node_done"):           # every stickman of the stop is saved: the level flies on to its win
         break
     shots = [e for e in events() if e["event"] == "shot"]
-    if not shots:
+    if len(shots) > seen:          # a shot taken: the crosshair is where it went
+        seen, cx, cy = len(shots), shots[-1]["x"], shots[-1]["y"]
+    if cx is None:
         time.sleep(0.5); continue
-    cx, cy = shots[-1]["x"], shots[-1]["y"]
     t = target(win)
     if t is None:
         time.sleep(0.5); continue
     dx, dy = t[0] - cx, t[1] - cy
     print(f"crosshair ({cx:.0f}, {cy:.0f}), stickman ({t[0]:.0f}, {t[1]:.0f})", flush=True)
-    for _ in range(min(30, round(abs(dx) / step))):
+    nx, ny = min(30, round(abs(dx) / step)), min(30, round(abs(dy) / step))
+    for _ in range(nx):
         key("Right" if dx > 0 else "Left")
-    for _ in range(min(30, round(abs(dy) / step))):
+    for _ in range(ny):
         key("Down" if dy > 0 else "Up")
+    # Until the next shot shows it, count the crosshair as moved by the taps (a Space between two shots the
+    # gun takes no shot).
+    cx += step * nx * (1 if dx > 0 else -1)
+    cy += step * ny * (1 if dy > 0 else -1)
     key("space")
     time.sleep(0.5)
 wait_for("win", 120)
