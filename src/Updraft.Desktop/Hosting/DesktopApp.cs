@@ -75,7 +75,8 @@ internal static class DesktopApp
 
         // The window's picture quality: the command line's, else the one chosen last time in the settings window.
         var qualityFile = new QualityFile(UserDirectories.State(), errors);
-        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
+        var savedQuality = options.Headless || options.Quality != null ? null : qualityFile.Load();
+        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? savedQuality) != RenderQuality.Low };
 
         // The window opens on this thread while another makes everything else the first frame needs (the recording,
         // the profile, the sound device, the scene): the window touches none of them, they touch no window, and the
@@ -88,7 +89,7 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, Outputs = outputs } : null;
+        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, QualityChosen = options.Quality != null || savedQuality != null, Outputs = outputs } : null;
         var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window

@@ -40,6 +40,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
     public QualityFile? QualityFile { get; init; }
 
+    /// <summary>
+    /// True when the quality was chosen (by <c>--quality</c>, or by the player's switch in an earlier run): it then
+    /// holds, and the window does not lower it by itself when frames come slowly.
+    /// </summary>
+    public bool QualityChosen { get; init; }
+
     /// <summary>Where a frame log that stops being written is reported; a run of its own when not given.</summary>
     public RunOutputs? Outputs { get; init; }
 
@@ -228,10 +234,18 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var stream = InputStream.Of(scene);
         var statistics = new StatsOverlay(renderer.Text);
         renderer.LowQuality = Quality is { High: false } || options.Quality == RenderQuality.Low;
+        var stepDown = new QualityStepDown(RefreshRate());
+        var notice = new QualityNotice(renderer.Text);
+        if (QualityChosen || options.Quality != null || renderer.LowQuality)
+        {
+            stepDown.Stop();
+        }
+
         if (Quality != null)
         {
             Quality.Changed = high =>
             {
+                stepDown.Stop();
                 renderer.LowQuality = !high;
                 QualityFile?.Save(high ? RenderQuality.High : RenderQuality.Low);
             };
@@ -296,6 +310,18 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             {
                 StartupTrace.Mark("first-update");
             }
+            else if (!paused && stepDown.Observe(Raylib.GetFrameTime()))
+            {
+                // Frames have stayed slower than the display for a while: the lighter picture, said once on screen
+                // and shown by the settings' switch; the player's own choice is left in the file.
+                renderer.LowQuality = true;
+                if (Quality != null)
+                {
+                    Quality.High = false;
+                }
+
+                notice.Show();
+            }
 
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
@@ -309,6 +335,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             renderer.Render(scene, width, height);
             input.DrawCrosshair();
             statistics.Draw(recorder.Statistics, scene, renderer.DrawCalls);
+            notice.Draw(width, height, Raylib.GetFrameTime());
             if (last && options.Screenshot != null)
             {
                 captured = true;
@@ -390,6 +417,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
         return flags;
     }
+
+    /// <summary>The frames per second the window is held to: <c>--fps</c> when it sets one, else the monitor's refresh (0 when unknown).</summary>
+    private int RefreshRate() => options.Fps is int fps and > 0 ? fps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
     /// <summary>The frame timing for this run: paced by <c>--fps</c>, else by vsync or the monitor's refresh; null when the frame log cannot be opened (reported).</summary>
     private FrameRecorder? OpenRecorder()
