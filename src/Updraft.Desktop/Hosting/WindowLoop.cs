@@ -332,9 +332,10 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             bool last = options.Frames is int frames && frame >= frames;
 
             Raylib.BeginDrawing();
+            renderer.TimePasses = statistics.Visible;
             renderer.Render(scene, width, height);
             input.DrawCrosshair();
-            statistics.Draw(recorder.Statistics, scene, renderer.DrawCalls);
+            statistics.Draw(recorder.Statistics, scene, renderer);
             notice.Draw(width, height, Raylib.GetFrameTime());
             if (last && options.Screenshot != null)
             {
