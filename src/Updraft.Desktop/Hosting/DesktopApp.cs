@@ -52,6 +52,10 @@ internal static class DesktopApp
             return 1;
         }
 
+        // Before the profile folder is made (by the lock below), so that a signal from the moment it exists ends the run
+        // through the quit sequence.
+        using var quit = quitSignal ?? QuitSignal.Register();
+
         // One copy of the game per profile folder, settled before a window opens; a replay never touches the profile.
         using var profileLock = options.Replay == null ? ProfileLock.TryTake(ProfileDirectory(options), errors) : null;
         if (options.Replay == null && profileLock == null)
@@ -60,8 +64,6 @@ internal static class DesktopApp
             return 1;
         }
 
-        // First, so that a signal from here on ends the run through the quit sequence.
-        using var quit = quitSignal ?? QuitSignal.Register();
         string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
         string dataDirectory = options.DataDirectory is string data
             ? Path.GetFullPath(data)
@@ -272,6 +274,8 @@ internal static class DesktopApp
             store = new OverlayPreferenceStore(store);
         }
 
+        // The window's pulses rumble a connected gamepad; headless runs, crash previews and replays feel nothing.
+        var rumble = options.Headless || options.CrashPreviewDirectory != null || recording.Replay != null ? null : GamepadRumbles.ForThisPlatform(line => RunLog.Current?.Note(line)).Rumble;
         var services = new GameServices
         {
             PictureQuality = quality,
@@ -283,12 +287,16 @@ internal static class DesktopApp
             // A replay presses what the player pressed, but does not open the store page in a browser again.
             UrlOpener = recording.Replay != null ? new QuietUrlOpener() : new SystemUrlOpener(errors),
             StorePageUrl = StorePageUrl(),
-            // The window's pulses rumble a connected gamepad; headless runs and replays feel nothing.
-            Vibrator = options.Headless || recording.Replay != null ? new QuietVibrator() : new GamepadVibrator(new RaylibGamepadRumble()),
+            Vibrator = rumble == null ? new QuietVibrator() : new GamepadVibrator(rumble),
         };
 
         GameStatics.Reset();
         var scene = new Scene("Updraft");
+        if (rumble != null)
+        {
+            // The window stops motors that do not stop on their own, and lets go of the pad at the end.
+            scene.Services.Set<IGamepadRumble>(rumble);
+        }
 
         // The window plays sound (the device is open before the scene is built, so every source finds it);
         // headless runs keep the silent default.

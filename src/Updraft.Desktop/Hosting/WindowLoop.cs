@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Updraft.Desktop.Audio;
+using Updraft.Desktop.Haptics;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
@@ -179,6 +180,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             }
 
             int code = Loop(scene, renderer, recorder);
+            scene.Services.TryGet<IGamepadRumble>()?.Close();
             scene.Quit();
             store.Save();
             return code;
@@ -232,6 +234,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         bool everFocused = false;
         bool captured = false;
         var stream = InputStream.Of(scene);
+        var rumble = scene.Services.TryGet<IGamepadRumble>();
         var statistics = new StatsOverlay(renderer.Text);
         renderer.LowQuality = Quality is { High: false } || options.Quality == RenderQuality.Low;
         var stepDown = new QualityStepDown(RefreshRate());
@@ -326,6 +329,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             audio?.Update(Raylib.GetFrameTime());
+            rumble?.Update();
             recorder.MarkUpdated();
 
             frame++;

@@ -5,16 +5,6 @@ namespace Updraft.Desktop.Tests.Haptics;
 
 public class GamepadVibratorTests
 {
-    /// <summary>A gamepad's motors that record what they are asked.</summary>
-    private sealed class RecordingPad : IGamepadRumble
-    {
-        public bool IsConnected { get; set; } = true;
-
-        public List<(float Strength, float Seconds)> Rumbles { get; } = [];
-
-        public void Rumble(float strength, float seconds) => Rumbles.Add((strength, seconds));
-    }
-
     [Fact]
     public void TheShortAndLongPulses_RumbleAConnectedPad_TheLongOneHarderAndLonger()
     {

@@ -42,10 +42,11 @@ public sealed class RecordReplayTests(VirtualDisplay display)
         using var temp = new TempDirectory();
         string file = temp["run.rec"];
 
-        var recorded = Run(new LaunchOptions { Headless = true, Autoplay = true, Seed = 3, Frames = 1500, Record = file, ProfileDirectory = temp["profile"] });
+        // Two levels: the first one's single stickman takes one shot, and taps open only at a stop.
+        var recorded = Run(new LaunchOptions { Headless = true, Autoplay = true, Seed = 3, Frames = 3000, Record = file, ProfileDirectory = temp["profile"] });
         var lines = File.ReadAllLines(file);
         Assert.Equal("end", lines[^1]);
-        Assert.Equal(1500, lines.Count(l => l.StartsWith("frame ", StringComparison.Ordinal)));
+        Assert.Equal(3000, lines.Count(l => l.StartsWith("frame ", StringComparison.Ordinal)));
         Assert.True(lines.Count(l => l.StartsWith("down ", StringComparison.Ordinal)) >= 5, "the bot should have pressed play and shot a few times");
 
         var replayed = Run(new LaunchOptions { Headless = true, Replay = file });

@@ -150,7 +150,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void FailingWrites_AreOneLineUntilAWriteSucceeds_KeepTheOldFile_AndSaveWritesThemLater()
     {
-        Open().SetString("k", "old");
+        var before = Open();
+        before.SetString("k", "old");
+        before.SetString("gone", "x");
         bool fail = true;
         var store = Open(step =>
         {
@@ -180,6 +182,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
         fail = true;
         store.SetString("k", "again");
         Assert.Equal(2, ReportLines().Length);
+
+        // A removal that could not be written waits for the next save in the same way.
+        store.DeleteKey("gone");
+        Assert.True(store.HasPendingChanges);
+        fail = false;
+        store.Save();
+        Assert.False(Open().HasKey("gone"));
+        Assert.Equal("again", Open().GetString("k"));
     }
 
     [Theory]
@@ -252,9 +262,82 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Open();
         File.WriteAllText(Prefs, "second");
         Open();
+        File.WriteAllText(Prefs, "third");
+        Open();
 
         Assert.Equal("first", File.ReadAllText(Prefs + CorruptSuffix));
         Assert.Equal("second", File.ReadAllText(Prefs + CorruptSuffix + "-1"));
+        Assert.Equal("third", File.ReadAllText(Prefs + CorruptSuffix + "-2"));
+    }
+
+    [Fact]
+    public void AnUnreadableProfileThatCannotBeKeptAside_IsLeftAsItIs_AndNothingIsWrittenOverIt()
+    {
+        Directory.CreateDirectory(Prefs + CorruptSuffix); // the name it would be kept under is taken by a folder
+        File.WriteAllText(Prefs, "the only copy");
+
+        var store = Open();
+        store.SetString("k", "new");
+        store.Save();
+
+        Assert.Equal("the only copy", File.ReadAllText(Prefs));
+        Assert.Equal("prefs.json could not be read nor kept aside", store.WriteFailure);
+        Assert.True(store.HasPendingChanges);
+        Assert.Contains("nothing will be saved over it", Assert.Single(ReportLines()));
+        Assert.Equal("new", store.GetString("k"));
+    }
+
+    [Fact]
+    public void SettingTheValueAKeyHolds_WritesNothing_UnlessAnEarlierWriteFailed()
+    {
+        bool fail = false;
+        int commits = 0;
+        var store = Open(step =>
+        {
+            if (fail && step == Step.TemporaryFlushed)
+            {
+                throw new IOException("disk full");
+            }
+
+            commits += step == Step.Committed ? 1 : 0;
+        });
+        store.SetString("k", "same");
+        store.SetString("k", "same");
+        Assert.Equal(1, commits);
+
+        fail = true;
+        store.SetString("k", "next");
+        fail = false;
+        store.SetString("k", "next");
+        Assert.Equal(2, commits);
+        Assert.False(store.HasPendingChanges);
+        Assert.Equal("next", ValueIn(Prefs));
+    }
+
+    [Fact]
+    public void AValueOfNull_IsRefused_AndTheStoredFileStaysReadable()
+    {
+        var store = Open();
+        store.SetString("k", "kept");
+
+        Assert.Throws<ArgumentNullException>(() => store.SetString("k", null!));
+        store.SetString("other", "x");
+
+        Assert.Equal("kept", Open().GetString("k"));
+        Assert.Empty(errors.ToString());
+    }
+
+    [Fact]
+    public void AProfileFolderRemovedWhileTheGameRuns_IsMadeAgainAtTheNextWrite()
+    {
+        var store = Open();
+        store.SetString("k", "1");
+        Directory.Delete(Dir, recursive: true);
+
+        store.SetString("k", "2");
+
+        Assert.Equal("2", ValueIn(Prefs));
+        Assert.Null(store.WriteFailure);
     }
 
     [Fact]
@@ -394,6 +477,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         store.SetString("k", "earlier, again");
         Assert.Equal("earlier", ValueIn(Backup));
+    }
+
+    [Fact]
+    public void KeepAside_WhereTheCopyCannotBeMade_SaysWhy_AndStillOffersTheBackupsValue()
+    {
+        Open().SetString("k", "earlier");
+        Open().SetString("k", "unusable");
+        var store = Open();
+        Directory.CreateDirectory(Prefs + CorruptSuffix);
+
+        string aside = store.KeepAside("k", out string? previous);
+
+        Assert.StartsWith("nowhere (", aside);
+        Assert.Equal("earlier", previous);
     }
 
     private static void MakeFifo(string path)

@@ -59,6 +59,8 @@ public class BrokenDataTests
     [InlineData("stickmen.json", "stickmen[2].stickmanType", "\"Omega\"", "stickmen.json: stickmen[2].stickmanType is \"Omega\"; it must be one of None, Alpha, Beta, Gamma, Delta, Epsilon, Zeta, Eta, Theta, Iota, Kappa, Lambda, Mu, Nu, Xi")]
     [InlineData("stickmen.json", "stickmen[2].stickmanType", "3", "stickmen.json: stickmen[2].stickmanType is 3; it must be one of None, Alpha, Beta, Gamma, Delta, Epsilon, Zeta, Eta, Theta, Iota, Kappa, Lambda, Mu, Nu, Xi")]
     [InlineData("stickmen.json", "stickmen[3].height", "0", "stickmen.json: stickmen[3].height is 0; it must be above 0, the stickman must be visible")]
+    [InlineData("stickmen.json", "stickmen[3].headSize", "0.825", "stickmen.json: stickmen[3].headSize is 0.825; the head's diameter must be less than the height (1.65)")]
+    [InlineData("stickmen.json", "stickmen[3].limbThickness", "0.4125", "stickmen.json: stickmen[3].limbThickness is 0.4125; it must be less than a quarter of the height (1.65)")]
     [InlineData("stickmen.json", "stickmen[3].bodyColor", "\"red\"", "stickmen.json: stickmen[3].bodyColor is \"red\"; it must be a colour written \"#RRGGBB\" or \"#RRGGBBAA\"")]
     [InlineData("stickmen.json", "stickmen", "[]", "stickmen.json: stickmen is empty; at least one stickman kind is needed")]
     // Balloon colours.

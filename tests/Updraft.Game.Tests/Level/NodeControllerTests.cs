@@ -32,6 +32,28 @@ public class NodeControllerTests
     }
 
     [Fact]
+    public void ASecondPlacementWhileTheFirstRuns_StillPlacesTheWholeGroupOnItsSphere()
+    {
+        using var world = World(amount: 3, density: 2, offset: 5);
+        world.BuildLevel();
+        var node = world.Nodes[0];
+        node.PrepareStickmenGroup();
+        world.Host.RunFrames(1);
+
+        node.PrepareStickmenGroup();
+        Assert.True(node.Stickmen[0].IsPositioned, "the second placement places its first stickman at once");
+        Assert.False(node.Stickmen[2].IsPositioned);
+        world.Host.RunFrames(3);
+
+        Assert.All(node.Stickmen, s =>
+        {
+            Assert.True(s.IsPositioned);
+            Assert.True(s.GameObject.ActiveSelf);
+            Assert.Equal(node.WorldPos.Y, s.YStartPoint);
+        });
+    }
+
+    [Fact]
     public void PlacedStickmen_StartOnTheSphereOfTheOffsetAboveTheCentre_AtLeastTheDensityApart_AndFallFromTheCentresHeight()
     {
         // Two placed stickmen keep at most 2·π·2² of the reachable cap (about 38 square units) from the third: there is always room.
@@ -66,11 +88,27 @@ public class NodeControllerTests
         }
     }
 
-    [Fact]
-    public void APositionSearchWithNoRoom_StopsAfterItsTries_AndTakesTheCandidateFarthestFromThePlacedStickmen()
+    /// <summary>
+    /// The search replayed from the same seed: the first candidate at least the density away from the placed
+    /// stickman, else the farthest of <see cref="StickmanNodeController.MaxPositionTries"/>; the seeded stream goes on
+    /// right after the candidates drawn. The density is that of the node the profile is at, or the searching
+    /// node's own when the profile's index lies outside the level.
+    /// </summary>
+    [Theory]
+    [InlineData(100f, 100f, 0, 100f)] // no room: every try, then the farthest
+    [InlineData(0f, 100f, 0, 0f)] // room: the first candidate
+    [InlineData(2.3f, 100f, 0, 2.3f)] // the first candidate clear of the placed stickman (the 26th drawn)
+    [InlineData(100f, 0f, 1, 0f)] // the profile is at the next node: its density
+    [InlineData(100f, 0f, 2, 100f)] // the profile has passed the last node: the searching node's own
+    [InlineData(100f, 0f, 99, 100f)]
+    [InlineData(100f, 0f, -1, 100f)]
+    public void APositionSearch_TakesTheFirstCandidateClearOfThePlacedStickmen_ElseTheFarthestOfItsTries(float ownDensity, float otherDensity, int profileNode, float densityUsed)
     {
-        using var world = World(amount: 2, density: 100, offset: 5);
+        using var world = new LevelWorld(
+            """{"offsetFromNodeCentre":5,"offsetBetweenGroups":50,"maxXY_NodeDelta":4}""",
+            [new Game.Level.Level([new Node(2, ownDensity), new Node(1, otherDensity)])]);
         world.BuildLevel();
+        world.Player.CurrentNodeIndex = profileNode;
         var node = world.Nodes[0];
         var first = node.Stickmen[0];
         first.Transform.Position = node.WorldPos + new Vector3(0, 5, 0);
@@ -78,6 +116,7 @@ public class NodeControllerTests
 
         GameRandom.Seed(77);
         var chosen = node.GetPosForStickman();
+        float next = GameRandom.Range(0f, 1f);
 
         GameRandom.Seed(77);
         Vector3 best = default;
@@ -87,6 +126,12 @@ public class NodeControllerTests
             var v = new Vector3(GameRandom.Range(-5f, 5f), GameRandom.Range(8, 25), GameRandom.Range(-5f, 5f));
             var candidate = node.WorldPos + (Vector3.Normalize(v) * 5);
             float distance = Vector3.Distance(candidate, first.Transform.Position);
+            if (distance >= densityUsed)
+            {
+                (best, bestDistance) = (candidate, float.PositiveInfinity);
+                break;
+            }
+
             if (distance > bestDistance)
             {
                 (best, bestDistance) = (candidate, distance);
@@ -94,6 +139,18 @@ public class NodeControllerTests
         }
 
         Assert.Equal(best, chosen);
+        Assert.Equal(GameRandom.Range(0f, 1f), next);
+    }
+
+    [Fact]
+    public void ANodeOutsideAnyLevel_StillFindsAPositionWithinItsOffset()
+    {
+        using var world = World();
+        var node = new StickmanNodeController(5, world.LevelMaker).SetupNode(new Vector3(0, 40, 0), world.Registry, world.Fixture.PlayerStorage);
+        Assert.Null(world.LevelMaker.CurrentLevel);
+
+        var at = node.GetPosForStickman();
+        Assert.Equal(5f, Vector3.Distance(node.WorldPos, at), 4);
     }
 
     [Fact]
@@ -162,19 +219,34 @@ public class NodeControllerTests
     }
 
     [Fact]
-    public void DelayedRelease_FreesTheGroupTwoScaledSecondsAfterItStarts()
+    public void DelayedRelease_FreesTheGroupTwoScaledSecondsAfterItStarts_WithTheBalloonsTiedToIt()
     {
         using var world = World(amount: 2);
         var node = world.StartAtNode();
+        foreach (var stickman in node.Stickmen)
+        {
+            LevelWorld.Hit(stickman);
+        }
+
+        var balloons = node.Stickmen.SelectMany(s => s.StickmanBalloonHandler.CashedBalloons).ToList();
         world.LevelMaker.StartRoutine(node.DelayedRelease());
         world.Scene.Clock.TimeScale = 0.5f;
         world.Host.RunSeconds(3.9f);
         Assert.All(node.Stickmen, s => Assert.False(s.IsFree));
+        Assert.All(balloons, b => Assert.False(b.IsFree));
         world.Host.RunSeconds(0.2f);
         Assert.All(node.Stickmen, s =>
         {
             Assert.True(s.IsFree);
             Assert.False(s.GameObject.ActiveSelf);
+        });
+
+        // The next group's rescues take these balloons again rather than leaving them floating over the route.
+        Assert.Equal(2, balloons.Count);
+        Assert.All(balloons, b =>
+        {
+            Assert.True(b.IsFree);
+            Assert.False(b.GameObject.ActiveSelf);
         });
     }
 

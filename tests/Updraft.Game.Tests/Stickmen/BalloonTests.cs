@@ -41,38 +41,55 @@ public class BalloonTests
     }
 
     [Fact]
-    public void TheCounter_ShowsWhatIsNeeded_ScalesAwayAtTheRescue_AndBackInOnRelease()
+    public void TheCounter_ShowsWhatIsNeeded_ShakesAtEachBalloon_ShrinksAwayAtTheRescue_AndIsBackInOnRelease()
     {
-        using var world = World(2);
+        using var world = World(3);
         var stickman = world.StartAtNode().Stickmen[0];
         var handler = stickman.StickmanBalloonHandler;
         var counter = handler.InfoBarContainer!;
-        Assert.Equal("2", handler.TextBallonsToSave!.Text);
+        var badge = handler.ImageInfoBarContainer!;
+        Assert.Equal("3", handler.TextBallonsToSave!.Text);
 
         LevelWorld.Hit(stickman);
-        world.Host.RunSeconds(0.5f);
-        Assert.Equal(Vector3.One, counter.LocalScale);
-        Assert.Equal(Vector3.One, handler.TextBallonsToSave.Transform.LocalScale);
+        world.Host.RunFrames(6);
+        Assert.NotEqual(Vector3.One, badge.LocalScale);
 
+        // A second balloon while the badge still shakes: it settles back to its own size all the same.
         LevelWorld.Hit(stickman, 1);
+        world.Host.RunSeconds(1f);
+        Assert.Equal(Vector3.One, counter.LocalScale);
+        Assert.Equal(Vector3.One, badge.LocalScale);
+        Assert.Equal("1", handler.TextBallonsToSave.Text);
+
+        LevelWorld.Hit(stickman, 2);
+        world.Host.RunFrames(6);
+        Assert.InRange(counter.LocalScale.X, 0.05f, 0.95f);
         world.Host.RunSeconds(0.5f);
         Assert.Equal(Vector3.Zero, counter.LocalScale);
+        Assert.Equal(Vector3.One, badge.LocalScale);
         Assert.Equal("0", handler.TextBallonsToSave.Text);
 
         stickman.Release();
         Assert.Equal(Vector3.One, counter.LocalScale);
-        Assert.Equal("2", handler.TextBallonsToSave.Text);
+        Assert.Equal("3", handler.TextBallonsToSave.Text);
     }
 
     [Fact]
-    public void TheCounter_FloatsOneUnitAboveTheHips()
+    public void TheCounter_FollowsTheHipsOneUnitAbove_FacingTheCamera()
     {
         using var world = World(3);
         var stickman = world.StartAtNode().Stickmen[0];
-        world.Host.RunSeconds(1f);
         var handler = stickman.StickmanBalloonHandler;
-        var expected = handler.HipsTransform!.Position + Vector3.UnitY;
-        Assert.True(Vector3.Distance(expected, handler.InfoBarContainer!.Position) < 0.05f);
+        var counter = handler.InfoBarContainer!;
+        var hips = handler.HipsTransform!;
+        var camera = Engine.Rendering.Camera.MainOf(world.Scene)!.Transform;
+        var hipsAtStart = hips.Position;
+
+        world.Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(hipsAtStart, hips.Position) > 0.5f, $"the hips only went from {hipsAtStart} to {hips.Position}");
+        Assert.True(Vector3.Distance(hips.Position + Vector3.UnitY, counter.Position) < 0.05f, $"counter at {counter.Position}, hips at {hips.Position}");
+        var towardsCamera = Vector3.Normalize(camera.Position - counter.Position);
+        Assert.True(Vector3.Dot(counter.Forward, towardsCamera) > 0.999f, $"the counter faces {counter.Forward}, the camera is towards {towardsCamera}");
     }
 
     [Fact]

@@ -21,4 +21,21 @@ public class ChannelMembershipTests
         Assert.Equal(0, GameManager.CountResults.ListenerCount);
         Assert.Equal(0, GameManager.PlayerLoadedAction.ListenerCount);
     }
+
+    [Fact]
+    public void TheProfileStorage_LeavesWhileItsObjectIsOff_AndRejoinsOnce_WhenItIsOnAgain()
+    {
+        using var game = new GameFixture();
+        game.Host.RunFrames(1);
+        var profile = game.Scene.FindFirst<PlayerStorageLifetime>()!.GameObject;
+
+        profile.SetActive(false);
+        GameManager.LevelStartAction.Raise();
+        Assert.Equal(0, game.Player.LevelsPlayed);
+
+        profile.SetActive(true);
+        game.PlayerStorage.Enable();
+        GameManager.LevelStartAction.Raise();
+        Assert.Equal(1, game.Player.LevelsPlayed);
+    }
 }

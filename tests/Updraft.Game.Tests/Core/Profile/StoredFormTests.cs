@@ -68,6 +68,7 @@ public class StoredFormTests
     [InlineData("""{"currentLevelIndex":3}""")]
     [InlineData("""{"currentLevelIndex":3,"unknownKey":{"deep":[1,2]},"isFavourite":true}""")]
     [InlineData("""{"currentLevelIndex":3,"expPerWin":null,"dateLastRateTry":null}""")]
+    [InlineData("""{"currentLevelIndex":3,"dateLastRateTry":{},"timeLastSession":{"value":null}}""")]
     public void MissingUnknownOrNullKeys_LeaveNewProfileValues(string text)
     {
         var player = Profiles.Read(text);
