@@ -202,7 +202,11 @@ internal sealed class SkyPass : IRenderPass
         {
             int width = Math.Max(1, (view.Width + Reduction - 1) / Reduction);
             int height = Math.Max(1, (view.Height + Reduction - 1) / Reduction);
+            // Making a render texture leaves the window's framebuffer bound: the frame's target is bound again.
+            Rlgl.DrawRenderBatchActive();
+            uint frameTarget = Rlgl.GetActiveFramebuffer();
             picture = new Picture { Gpu = Raylib.LoadRenderTexture(width, height) };
+            Rlgl.EnableFramebuffer(frameTarget);
             Raylib.SetTextureFilter(picture.Gpu.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(picture.Gpu.Texture, TextureWrap.Clamp);
             pictures[size] = picture;
