@@ -40,7 +40,7 @@ public static partial class GameScene
         InterfaceLayout.AddMainPanel(canvas.Transform, playerStorage);
         InterfaceLayout.AddResultPanel(canvas.Transform, playerStorage, content.SkinStorage);
         InterfaceLayout.AddShopPanel(canvas.Transform, playerStorage, content.SkinStorage);
-        InterfaceLayout.AddInfoBar(canvas.Transform, playerStorage, content.GameStorage, services.PictureQuality);
+        InterfaceLayout.AddInfoBar(canvas.Transform, playerStorage, content.GameStorage, services.SoundLevels, services.Motion, services.PictureQuality, services.Display);
         InterfaceLayout.AddRatePopup(canvas.Transform, playerStorage, services.UrlOpener, services.StorePageUrl);
         InterfaceLayout.AddPromoPanel(canvas.Transform, services.Version);
         scene.Add(canvas.GameObject);

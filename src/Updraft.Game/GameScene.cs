@@ -31,6 +31,7 @@ public static partial class GameScene
     {
         GameLayers.Register(scene.Physics);
         scene.Services.Set(services);
+        scene.Services.Set(services.Motion);
         scene.Services.Set(new WorldEnvironment());
         scene.Services.Set(content);
         scene.Services.Set(content.GameStorage);

@@ -37,6 +37,15 @@ public sealed class GameServices
     /// <summary>The host's picture quality, for the settings window's switch; null where the host has none to offer.</summary>
     public UI.PictureQuality? PictureQuality { get; init; }
 
+    /// <summary>The volume levels the settings window shows and sets; the host keeps them where it keeps its own settings.</summary>
+    public Sound.SoundLevels SoundLevels { get; init; } = new();
+
+    /// <summary>The window's fullscreen and vsync switches, for the settings window; null where the host has no window.</summary>
+    public UI.DisplaySetting? Display { get; init; }
+
+    /// <summary>The reduced-motion choice the settings window shows and sets; the host keeps it with its own settings.</summary>
+    public UI.MotionSetting Motion { get; init; } = new();
+
     /// <summary>Where the game reports a problem the player should know about (an unreadable stored profile); standard error by default.</summary>
     public Action<string> Log { get; init; } = static message => Console.Error.WriteLine(message);
 }

@@ -120,8 +120,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Opens the default audio device. Without one it returns a silent backend and writes one line to
-    /// <paramref name="log"/>. On a machine without a sound card, ALSA's null device
+    /// Opens the default audio device. Without one it returns a silent backend and, unless the run is muted,
+    /// writes one line to <paramref name="log"/>. On a machine without a sound card, ALSA's null device
     /// (<c>pcm.!default { type null }</c> in <c>~/.asoundrc</c>) lets the device open. With <paramref name="mute"/>
     /// the backend is silent for the whole run although the device is open.
     /// </summary>
@@ -135,7 +135,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return new RaylibAudioBackend(deviceOpen: !mute, mute) { closesDevice = true };
         }
 
-        log.WriteLine("no audio device: running silent");
+        // A muted run was to be silent anyway: the missing device is no news to the player.
+        if (!mute)
+        {
+            log.WriteLine("no audio device: running silent");
+        }
+
         return new RaylibAudioBackend(deviceOpen: false, mute);
     }
 

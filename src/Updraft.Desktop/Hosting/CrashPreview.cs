@@ -65,10 +65,9 @@ internal sealed unsafe class CrashPreview(LaunchOptions options, TextWriter erro
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(picture.Texture.Width, picture.Texture.Height, "Updraft crash preview");
-        if (!Raylib.IsWindowReady())
+        if (!DisplayCheck.OpenWindow(() => Raylib.InitWindow(picture.Texture.Width, picture.Texture.Height, "Updraft crash preview")))
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(DisplayCheck.WindowFailed());
             scene.Quit();
             return 1;
         }

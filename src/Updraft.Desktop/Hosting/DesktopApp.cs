@@ -46,9 +46,9 @@ internal static class DesktopApp
             return WriteIcon(icon, errors);
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(noDisplay);
             return 1;
         }
 
@@ -79,6 +79,9 @@ internal static class DesktopApp
         var qualityFile = new QualityFile(UserDirectories.State(), errors);
         var savedQuality = options.Headless || options.Quality != null ? null : qualityFile.Load();
         var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? savedQuality) != RenderQuality.Low };
+        var optionsFile = new OptionsFile(UserDirectories.State(), errors);
+        var levels = MachineSoundLevels(options, optionsFile);
+        var motion = MachineMotion(options, optionsFile);
 
         // The window opens on this thread while another makes everything else the first frame needs (the recording,
         // the profile, the sound device, the scene): the window touches none of them, they touch no window, and the
@@ -91,8 +94,12 @@ internal static class DesktopApp
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
 
-        using var window = windowed ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, QualityChosen = options.Quality != null || savedQuality != null, Outputs = outputs } : null;
-        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality));
+        var stored = KeepsMachineOptions(options) ? optionsFile.Load() : MachineOptions.Defaults;
+        var display = windowed ? new DisplaySetting { Fullscreen = stored.Fullscreen, Vsync = stored.Vsync } : null;
+        using var window = windowed
+            ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, QualityChosen = options.Quality != null || savedQuality != null, Outputs = outputs, Display = display, OptionsFile = KeepsMachineOptions(options) ? optionsFile : null }
+            : null;
+        var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion, display));
 
         // The start picture is made meanwhile too, a scene of its own that shares nothing with the game's: the window
         // shows it as soon as it is open (it is the game's first frame, and takes a fraction of the time).
@@ -119,7 +126,7 @@ internal static class DesktopApp
             throw;
         }
 
-        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality) : preparing.GetAwaiter().GetResult();
+        var start = preparing == null ? Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion, display) : preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("scene");
         if (start == null)
         {
@@ -227,10 +234,50 @@ internal static class DesktopApp
     private sealed record Start(Scene Scene, IPreferenceStore Store, RunRecording Recording, RaylibAudioBackend? Audio);
 
     /// <summary>
+    /// The volume levels the settings window starts from and saves into: this machine's, kept in its options file,
+    /// for a window played by hand. A headless run, a replay and a run that reports its state hash play at full
+    /// levels and keep nothing, so that what they draw and leave behind does not hang on this machine's choices.
+    /// </summary>
+    private static SoundLevels MachineSoundLevels(LaunchOptions options, OptionsFile file)
+    {
+        if (!KeepsMachineOptions(options))
+        {
+            return new SoundLevels();
+        }
+
+        var stored = file.Load();
+        return new SoundLevels
+        {
+            Master = stored.MasterVolume,
+            Music = stored.MusicVolume,
+            Effects = stored.EffectsVolume,
+            Saved = l => file.Save(file.Load() with { MasterVolume = l.Master, MusicVolume = l.Music, EffectsVolume = l.Effects }),
+        };
+    }
+
+    /// <summary>The reduced-motion choice, kept in the options file by the same runs as the volume levels.</summary>
+    private static MotionSetting MachineMotion(LaunchOptions options, OptionsFile file)
+    {
+        if (!KeepsMachineOptions(options))
+        {
+            return new MotionSetting();
+        }
+
+        return new MotionSetting
+        {
+            Reduced = file.Load().ReducedMotion,
+            Changed = reduced => file.Save(file.Load() with { ReducedMotion = reduced }),
+        };
+    }
+
+    /// <summary>A window played by hand reads and writes the options file; a headless run, a replay and a state-hash run do not.</summary>
+    private static bool KeepsMachineOptions(LaunchOptions options) => !options.Headless && options.Replay == null && !options.StateHash;
+
+    /// <summary>
     /// Opens the recording, the profile and the sound device and builds the scene; null (and said on
     /// <paramref name="errors"/>) when the run cannot start, with nothing left open.
     /// </summary>
-    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality)
+    private static Start? Prepare(LaunchOptions options, TextWriter errors, SceneBuilder build, string dataDirectory, string assetsDirectory, PictureQuality? quality, SoundLevels levels, MotionSetting motion, DisplaySetting? display)
     {
         // The sound device takes a while to open: it opens meanwhile, and is waited for before the scene is built.
         var opening = options.Headless ? null : Task.Run(() => RaylibAudioBackend.TryCreate(options.Mute, errors));
@@ -279,6 +326,9 @@ internal static class DesktopApp
         var services = new GameServices
         {
             PictureQuality = quality,
+            SoundLevels = levels,
+            Motion = motion,
+            Display = display,
             Store = store,
             AssetsDirectory = assetsDirectory,
             DataDirectory = dataDirectory,

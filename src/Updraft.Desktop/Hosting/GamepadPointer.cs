@@ -7,6 +7,7 @@ namespace Updraft.Desktop.Hosting;
 /// Plays the game with a gamepad: the left stick moves a crosshair pointer over the window (faster the further it
 /// is pushed), A or the right trigger presses and releases at the crosshair as the mouse button would, B is back
 /// and Start pauses. It posts to the scene's input stream like the mouse, so the interface cannot tell them apart.
+/// The keyboard steers the same crosshair in a level (<see cref="Steer"/>, <see cref="Tap"/>).
 /// </summary>
 internal sealed class GamepadPointer
 {
@@ -28,23 +29,39 @@ internal sealed class GamepadPointer
     /// <summary>The gamepad was the last device used, so the crosshair should be shown.</summary>
     public bool InUse { get; set; }
 
-    public void Update(in GamepadState state, float delta, Vector2 screenSize, InputStream stream)
+    /// <summary>
+    /// Moves the crosshair along <paramref name="direction"/> (a unit vector, y up) at <paramref name="speed"/>
+    /// screen heights per second for <paramref name="delta"/> seconds, within the screen.
+    /// </summary>
+    public void Steer(Vector2 direction, float speed, float delta, Vector2 screenSize, InputStream stream)
     {
-        if (float.IsNaN(Position.X))
-        {
-            Position = screenSize * 0.5f;
-        }
+        Centre(screenSize);
+        Position = Vector2.Clamp(Position + direction * (speed * screenSize.Y * delta), Vector2.Zero, screenSize);
+        stream.PostPointer(InputKind.PointerMove, Position);
+        InUse = true;
+    }
 
+    /// <summary>A press and release at the crosshair: a click there.</summary>
+    public void Tap(Vector2 screenSize, InputStream stream)
+    {
+        Centre(screenSize);
+        stream.PostTap(Position);
+        InUse = true;
+    }
+
+    /// <summary>Posts what the gamepad did since the last update; true when it did anything.</summary>
+    public bool Update(in GamepadState state, float delta, Vector2 screenSize, InputStream stream)
+    {
+        Centre(screenSize);
+        bool acted = false;
         var stick = state.Stick;
         float travel = stick.Length();
         if (travel > DeadZone)
         {
             // Past the dead zone the speed grows with the square of the push, for fine aim near rest.
             float push = MathF.Min(1f, (travel - DeadZone) / (1f - DeadZone));
-            var direction = new Vector2(stick.X, -stick.Y) / travel;
-            Position = Vector2.Clamp(Position + direction * (push * push * FullSpeed * screenSize.Y * delta), Vector2.Zero, screenSize);
-            stream.PostPointer(InputKind.PointerMove, Position);
-            InUse = true;
+            Steer(new Vector2(stick.X, -stick.Y) / travel, push * push * FullSpeed, delta, screenSize, stream);
+            acted = true;
         }
 
         bool press = state.A || state.RightTrigger > TriggerPressed;
@@ -57,21 +74,32 @@ internal sealed class GamepadPointer
             }
 
             stream.PostPointer(press ? InputKind.PointerDown : InputKind.PointerUp, Position);
-            InUse = true;
+            acted = true;
         }
 
         if (state.B && !last.B)
         {
             stream.Post(new InputEvent(InputKind.Back));
-            InUse = true;
+            acted = true;
         }
 
         if (state.Start && !last.Start)
         {
             stream.Post(new InputEvent(InputKind.Pause));
-            InUse = true;
+            acted = true;
         }
 
         last = state;
+        InUse |= acted;
+        return acted;
+    }
+
+    /// <summary>The crosshair starts in the middle of the screen.</summary>
+    private void Centre(Vector2 screenSize)
+    {
+        if (float.IsNaN(Position.X))
+        {
+            Position = screenSize * 0.5f;
+        }
     }
 }

@@ -10,7 +10,7 @@ namespace Updraft.Desktop.Hosting;
 /// <summary>
 /// Keeps a file holding the interface elements a person can see and press (<c>--ui-dump</c>), for tools and tests
 /// that drive the real window from outside: a JSON array of objects with <c>name</c>, <c>kind</c>, <c>text</c>,
-/// <c>on</c> (toggles only), <c>enabled</c> and <c>rect</c> <c>[x, y, width, height]</c> in window pixels from the
+/// <c>on</c> (toggles only), <c>value</c> (sliders only), <c>enabled</c> and <c>rect</c> <c>[x, y, width, height]</c> in window pixels from the
 /// top-left, the way a pointer tool such as xdotool counts them. Checked once per frame and rewritten only when it
 /// changes, through a temporary file renamed over it (<see cref="AtomicFile"/>), so a reader never sees half a
 /// list; a path that is a device, a pipe or a folder is refused, never replaced.
@@ -103,6 +103,11 @@ internal sealed class UiDumpFile(string path, TextWriter errors, RunOutputs? out
             if (e.On is bool on)
             {
                 json.WriteBoolean("on", on);
+            }
+
+            if (e.Value is float value)
+            {
+                json.WriteNumber("value", Math.Round(value, 3));
             }
 
             json.WriteBoolean("enabled", e.Enabled);

@@ -6,12 +6,14 @@ using Updraft.Desktop.Options;
 using Updraft.Desktop.Rendering;
 using Updraft.Engine;
 using Updraft.Engine.Input;
+using Updraft.Game.UI;
 using Updraft.Engine.Storage;
 
 namespace Updraft.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: a resizable Raylib window driven by the real frame delta. Each frame ticks the scene and then
+/// The windowed run: a resizable Raylib window driven by the real frame delta (or, with <c>--fixed-step</c>, by
+/// 1/60 s a frame). Each frame ticks the scene and then
 /// draws it. While the window is unfocused or minimised the application is paused and the scene does not tick, so
 /// game time stands still. Closing the window, a quit signal or the end of <c>--frames</c> runs the scene's quit
 /// (quit, deactivation, destruction: the profile is written), then saves the store, then closes the window.
@@ -46,6 +48,16 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     /// holds, and the window does not lower it by itself when frames come slowly.
     /// </summary>
     public bool QualityChosen { get; init; }
+
+    /// <summary>
+    /// The FULLSCREEN and VSYNC switches the settings window shows: the window opens as they say (fullscreen on the
+    /// monitor its placement puts it on), a save applies a change at once, and F11 or Alt+Enter keeps
+    /// <see cref="DisplaySetting.Fullscreen"/> in step. <c>--fps</c> sets the pace whatever the VSYNC switch says.
+    /// </summary>
+    public DisplaySetting? Display { get; init; }
+
+    /// <summary>Where the switches are remembered, with whether the run ended in fullscreen; null for a run that keeps nothing.</summary>
+    public OptionsFile? OptionsFile { get; init; }
 
     /// <summary>Where a frame log that stops being written is reported; a run of its own when not given.</summary>
     public RunOutputs? Outputs { get; init; }
@@ -91,18 +103,19 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         // Made on other threads while the window opens: the icon's pixels, and where the mouse callback goes.
         var icon = Task.Run(() => IconArt.Paint(IconSize));
         MouseButtonQueue.LookUpAhead();
-        Raylib.SetConfigFlags(WindowFlags(options.Fps != null, Quality is { High: false } || options.Quality == RenderQuality.Low));
+        Raylib.SetConfigFlags(WindowFlags(options.Fps != null || Display is { Vsync: false }, Quality is { High: false } || options.Quality == RenderQuality.Low));
+        bool ready;
         using (var screen = ScreenSize.Query())
         {
             var (width, height) = WindowPlacement.OpeningSize(saved, screen.Size);
-            Raylib.InitWindow(width, height, Title);
+            ready = DisplayCheck.OpenWindow(() => Raylib.InitWindow(width, height, Title));
         }
 
         StartupTrace.Mark("init-window");
-        if (!Raylib.IsWindowReady())
+        if (!ready)
         {
             placementFile = null;
-            return DisplayCheck.NoDisplayMessage;
+            return DisplayCheck.WindowFailed();
         }
 
         windowOpen = true;
@@ -118,6 +131,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         }
 
         windowed = CurrentPlacement();
+        if (Display is { Fullscreen: true })
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         try
         {
             StartupTrace.Mark("window");
@@ -223,6 +241,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         {
             windowOpen = false;
             placementFile?.Save(windowed);
+            RememberDisplay(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             Raylib.CloseWindow();
         }
     }
@@ -254,6 +273,11 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             };
         }
 
+        if (Display != null)
+        {
+            Display.Changed = ApplyDisplay;
+        }
+
         recorder.Start();
         while (!Raylib.WindowShouldClose() && !quit.Requested)
         {
@@ -262,7 +286,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             everFocused |= focused;
             bool minimised = Raylib.IsWindowMinimized();
             bool away = minimised || (everFocused && !focused);
-            float delta = Raylib.GetFrameTime();
+            float delta = options.FixedStep ? HeadlessLoop.FrameDelta : Raylib.GetFrameTime();
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
             if (Replay != null)
@@ -301,6 +325,10 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             if (input.FullscreenRequested)
             {
                 Raylib.ToggleBorderlessWindowed();
+                if (Display != null)
+                {
+                    Display.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                }
             }
 
             if (input.StatisticsRequested)
@@ -338,6 +366,7 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             Raylib.BeginDrawing();
             renderer.TimePasses = statistics.Visible;
             renderer.Render(scene, width, height);
+            WindowInput.DrawFocusRing(scene);
             input.DrawCrosshair();
             statistics.Draw(recorder.Statistics, scene, renderer);
             notice.Draw(width, height, Raylib.GetFrameTime());
@@ -400,6 +429,38 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         fixed (byte* pixels = painted)
         {
             Raylib.SetWindowIcon(new Image { Data = pixels, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>A save of the settings window changed the switches: the window follows them at once, and they are remembered.</summary>
+    private void ApplyDisplay(DisplaySetting display)
+    {
+        if (display.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (options.Fps == null)
+        {
+            if (display.Vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        RememberDisplay(display.Fullscreen);
+    }
+
+    /// <summary>Keeps the switches in the options file, with whether the window is fullscreen now.</summary>
+    private void RememberDisplay(bool fullscreen)
+    {
+        if (OptionsFile != null && Display != null)
+        {
+            OptionsFile.Save(OptionsFile.Load() with { Fullscreen = fullscreen, Vsync = Display.Vsync });
         }
     }
 

@@ -42,6 +42,12 @@ public sealed record LaunchOptions
 
     /// <summary>File that receives the game's events as JSON lines.</summary>
     public string? EventLog { get; init; }
+    /// <summary>
+    /// The window's game steps exactly 1/60 s per frame, however long the frame really took, so that frame N shows
+    /// the same moment on a fast and a slow machine (headless runs always do).
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Frames per second the window is held to; 0 lets it run as fast as it can; null follows the display.</summary>
     public int? Fps { get; init; }
 

@@ -24,6 +24,7 @@ internal static class OptionParser
           --state-hash         print state_hash=<16 hex digits> at exit: a hash of the game's state
           --event-log FILE     write the game's events to FILE, one JSON object a line
           --fps N              hold the window to N frames per second (0: as fast as it can)
+          --fixed-step         step the window's game at exactly 1/60 s per frame, whatever the clock says
           --frame-log FILE     write each frame's timings to FILE as CSV
           --quality low|high   picture quality: low drops multisampling and soft particles
           --version            print the version
@@ -76,6 +77,7 @@ internal static class OptionParser
                 case "--mute":
                 case "--autoplay":
                 case "--state-hash":
+                case "--fixed-step":
                     if (inlineValue != null)
                     {
                         return ParseResult.Fail($"{name} takes no value");
@@ -86,6 +88,7 @@ internal static class OptionParser
                         "--headless" => o with { Headless = true },
                         "--mute" => o with { Mute = true },
                         "--state-hash" => o with { StateHash = true },
+                        "--fixed-step" => o with { FixedStep = true },
                         _ => o with { Autoplay = true },
                     };
                     break;
@@ -213,7 +216,7 @@ internal static class OptionParser
         if (o.Replay != null)
         {
             // The recording holds its own seed and input; these would make it replay something else.
-            string? clash = o.Record != null ? "--record" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : o.CrashPreviewDirectory != null ? "--crash-preview" : null;
+            string? clash = o.Record != null ? "--record" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : o.CrashPreviewDirectory != null ? "--crash-preview" : o.FixedStep ? "--fixed-step" : null;
             if (clash != null)
             {
                 return ParseResult.Fail($"--replay cannot be used with {clash}");

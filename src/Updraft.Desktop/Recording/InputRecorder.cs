@@ -64,6 +64,15 @@ internal sealed class InputRecorder : IInputWriter, IDisposable
             case InputKind.Pause:
                 writer.Write("key pause\n");
                 break;
+            case InputKind.Navigate:
+                writer.Write(e.X > 0f ? "key right\n" : e.X < 0f ? "key left\n" : e.Y > 0f ? "key up\n" : "key down\n");
+                break;
+            case InputKind.Cycle:
+                writer.Write(e.X < 0f ? "key previous\n" : "key next\n");
+                break;
+            case InputKind.Device:
+                writer.Write(e.X == 1f ? "device keyboard\n" : e.X == 2f ? "device gamepad\n" : "device mouse\n");
+                break;
         }
     }
 

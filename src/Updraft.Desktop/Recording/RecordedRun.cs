@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Updraft.Engine.Input;
 using Updraft.Engine.Storage;
+using Updraft.Engine.UI;
 
 namespace Updraft.Desktop.Recording;
 
@@ -243,11 +244,17 @@ internal sealed class RecordedRun
                 events.Add(InputEvent.Focus(rest == "1"));
                 return true;
             case "key":
-                InputKind? key = rest switch
+                InputEvent? key = rest switch
                 {
-                    "back" => InputKind.Back,
-                    "submit" => InputKind.Submit,
-                    "pause" => InputKind.Pause,
+                    "back" => new InputEvent(InputKind.Back),
+                    "submit" => new InputEvent(InputKind.Submit),
+                    "pause" => new InputEvent(InputKind.Pause),
+                    "left" => InputEvent.Navigate(-1, 0),
+                    "right" => InputEvent.Navigate(1, 0),
+                    "up" => InputEvent.Navigate(0, 1),
+                    "down" => InputEvent.Navigate(0, -1),
+                    "next" => InputEvent.Cycle(forward: true),
+                    "previous" => InputEvent.Cycle(forward: false),
                     _ => null,
                 };
                 if (key is not { } k)
@@ -255,7 +262,22 @@ internal sealed class RecordedRun
                     return false;
                 }
 
-                events.Add(new InputEvent(k));
+                events.Add(k);
+                return true;
+            case "device":
+                InputDevice? device = rest switch
+                {
+                    "mouse" => InputDevice.Mouse,
+                    "keyboard" => InputDevice.Keyboard,
+                    "gamepad" => InputDevice.Gamepad,
+                    _ => null,
+                };
+                if (device is not { } d)
+                {
+                    return false;
+                }
+
+                events.Add(InputEvent.Device(d));
                 return true;
             case "size" or "move" or "down" or "up":
                 int gap = rest.IndexOf(' ', StringComparison.Ordinal);

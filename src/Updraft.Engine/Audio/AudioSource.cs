@@ -3,14 +3,17 @@ namespace Updraft.Engine.Audio;
 /// <summary>
 /// Plays one clip at a time through the scene's backend (<see cref="SceneAudio.Backend"/>). The source is
 /// created with the component and released when it is destroyed; deactivating the object stops it. Sound is
-/// not positional: where the object stands does not change what is heard.
+/// not positional: where the object stands does not change what is heard. What the backend is given is
+/// <see cref="Volume"/> scaled by the scene's <see cref="AudioMix"/> for the source's <see cref="Bus"/>.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private IAudioBackend? backend;
+    private AudioMix? mix;
     private AudioSourceHandle handle;
     private bool loop;
     private float volume = 1f;
+    private AudioBus bus;
 
     /// <summary>The clip <see cref="Play"/> starts. Changing it does not affect a clip already playing.</summary>
     public AudioClip? Clip { get; set; }
@@ -36,10 +39,18 @@ public sealed class AudioSource : Component
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (handle.IsValid)
-            {
-                backend!.SetVolume(handle, volume);
-            }
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>The mixer's group this source plays in; takes effect at once, also while playing.</summary>
+    public AudioBus Bus
+    {
+        get => bus;
+        set
+        {
+            bus = value;
+            ApplyVolume();
         }
     }
 
@@ -75,9 +86,11 @@ public sealed class AudioSource : Component
     protected internal override void OnCreate()
     {
         backend = SceneAudio.Backend(Scene);
+        mix = AudioMix.Of(Scene);
         handle = backend.CreateSource();
         backend.SetLoop(handle, loop);
-        backend.SetVolume(handle, volume);
+        mix.Add(this);
+        ApplyVolume();
     }
 
     protected internal override void OnDeactivate() => Stop();
@@ -88,6 +101,16 @@ public sealed class AudioSource : Component
         {
             backend!.ReleaseSource(handle);
             handle = default;
+            mix!.Remove(this);
+        }
+    }
+
+    /// <summary>Gives the backend this source's volume through the mixer.</summary>
+    internal void ApplyVolume()
+    {
+        if (handle.IsValid)
+        {
+            backend!.SetVolume(handle, volume * mix!.Gain(bus));
         }
     }
 }

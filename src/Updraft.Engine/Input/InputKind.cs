@@ -26,4 +26,13 @@ public enum InputKind
 
     /// <summary>Pause: a gamepad's Start.</summary>
     Pause,
+
+    /// <summary>Move the keyboard focus one step along (X, Y), each -1, 0 or 1, y up: the arrow keys, WASD.</summary>
+    Navigate,
+
+    /// <summary>Move the keyboard focus to the next element (X = 1, Tab) or the previous one (X = -1, Shift+Tab).</summary>
+    Cycle,
+
+    /// <summary>The player now plays with another device: X is an <see cref="UI.InputDevice"/>.</summary>
+    Device,
 }

@@ -143,6 +143,15 @@ public sealed class InputStream
             case InputKind.Pause:
                 ui.PressPause();
                 break;
+            case InputKind.Navigate:
+                ui.PressNavigate(e.Point);
+                break;
+            case InputKind.Cycle:
+                ui.PressCycle(e.X < 0f ? -1 : 1);
+                break;
+            case InputKind.Device:
+                ui.Device = e.X is >= 0f and <= (float)InputDevice.Gamepad ? (InputDevice)(int)e.X : InputDevice.Mouse;
+                break;
         }
     }
 }

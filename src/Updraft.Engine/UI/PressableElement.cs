@@ -11,4 +11,5 @@ namespace Updraft.Engine.UI;
 /// <param name="Enabled">It reacts when pressed (its own switch and every fade group above allow it).</param>
 /// <param name="ScreenRect">The box holding its four corners, in screen pixels from the bottom-left.</param>
 /// <param name="Element">The button, toggle or slider itself.</param>
-public readonly record struct PressableElement(string Name, string Kind, string? Text, bool? On, bool Enabled, UiRect ScreenRect, Component Element);
+/// <param name="Value">A slider's value; null for the other kinds.</param>
+public readonly record struct PressableElement(string Name, string Kind, string? Text, bool? On, bool Enabled, UiRect ScreenRect, Component Element, float? Value = null);

@@ -74,7 +74,7 @@ public sealed class PressableElements
         {
             Button b => new PressableElement(element.GameObject.Name, "button", text, null, b.IsInteractable, bounds, element),
             Toggle t => new PressableElement(element.GameObject.Name, "toggle", text, t.IsOn, t.Interactable && fadeAllows, bounds, element),
-            Slider s => new PressableElement(element.GameObject.Name, "slider", text, null, s.Draggable && fadeAllows, bounds, element),
+            Slider s => new PressableElement(element.GameObject.Name, "slider", text, null, s.Draggable && fadeAllows, bounds, element, s.Value),
             _ => throw new InvalidOperationException($"'{element.GameObject.Name}' is no pressable element"),
         };
     }

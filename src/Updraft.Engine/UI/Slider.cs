@@ -17,6 +17,9 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
 
     public bool Draggable { get; set; }
 
+    /// <summary>The value is rounded to a whole number (a percentage, a count) wherever it is set from.</summary>
+    public bool WholeNumbers { get; set; }
+
     /// <summary>Its anchors run from the left edge to the value's fraction of the width.</summary>
     public RectTransform? FillRect { get; set; }
 
@@ -97,7 +100,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerDragHandler
         }
     }
 
-    private float Clamp(float v) => float.IsNaN(v) ? minValue : Math.Clamp(v, minValue, maxValue);
+    private float Clamp(float v) => float.IsNaN(v) ? minValue : Math.Clamp(WholeNumbers ? MathF.Round(v) : v, minValue, maxValue);
 
     private void RefreshGraphics()
     {

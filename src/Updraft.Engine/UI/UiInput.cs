@@ -68,6 +68,62 @@ public sealed class UiInput
     /// <summary>Raised by <see cref="PressPause"/>: the player asked to pause (a gamepad's Start). Join on activation and leave on deactivation.</summary>
     public event Action? Pause;
 
+    /// <summary>
+    /// Raised by <see cref="PressNavigate"/>: the player asked to move the keyboard focus one step in a direction
+    /// (x right, y up, each -1, 0 or 1; the arrow keys on the desktop). Join on activation and leave on deactivation.
+    /// </summary>
+    public event Action<System.Numerics.Vector2>? Navigate;
+
+    /// <summary>Raised by <see cref="PressCycle"/> with 1 (Tab: the next element) or -1 (Shift+Tab: the previous one).</summary>
+    public event Action<int>? Cycle;
+
+    /// <summary>The device the player used last (the host says so through the input stream); prompts follow it.</summary>
+    public InputDevice Device { get; set; }
+
+    /// <summary>
+    /// The element the keyboard focus is on, which the host marks with a ring, or null while there is no focus.
+    /// Set by the interface; any move or press of the pointer takes the focus away.
+    /// </summary>
+    public Component? Focused { get; set; }
+
+    /// <summary>The focused element's box in screen pixels (origin bottom-left), kept up to date by whoever sets <see cref="Focused"/>.</summary>
+    public UiRect FocusBounds { get; set; }
+
+    /// <summary>The corner radius of the focused element's shape, in screen pixels.</summary>
+    public float FocusRadius { get; set; }
+
+    /// <summary>
+    /// True while the screen is a free aiming surface (a level's shooting view with nothing over it): there the
+    /// host's direction keys steer the pointer and its fire key presses at it, instead of moving the focus.
+    /// </summary>
+    public bool FreeAim { get; set; }
+
+    /// <summary>Asks to move the focus one step in <paramref name="direction"/>. Returns false when nobody listens.</summary>
+    public bool PressNavigate(System.Numerics.Vector2 direction)
+    {
+        var handlers = Navigate;
+        if (handlers == null)
+        {
+            return false;
+        }
+
+        handlers(direction);
+        return true;
+    }
+
+    /// <summary>Asks to move the focus to the next (1) or previous (-1) element. Returns false when nobody listens.</summary>
+    public bool PressCycle(int step)
+    {
+        var handlers = Cycle;
+        if (handlers == null)
+        {
+            return false;
+        }
+
+        handlers(step);
+        return true;
+    }
+
     /// <summary>Asks for the screen's main button. Returns false when nobody listens.</summary>
     public bool PressSubmit() => Raise(Submit);
 
@@ -100,6 +156,7 @@ public sealed class UiInput
 
         PointerPosition = screenPoint;
         IsPointerDown = true;
+        Focused = null;
         var hit = Raycast(screenPoint);
         if (hit == null)
         {
@@ -118,6 +175,11 @@ public sealed class UiInput
     /// <summary>Moves the pointer; a held press follows it (drags, and a button looks pressed only while the pointer is over it).</summary>
     public void PointerMove(Vector2 screenPoint)
     {
+        if (screenPoint != PointerPosition)
+        {
+            Focused = null;
+        }
+
         PointerPosition = screenPoint;
         if (!IsPointerDown || (clickTarget == null && dragTarget == null))
         {

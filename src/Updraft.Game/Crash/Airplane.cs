@@ -116,7 +116,7 @@ public sealed class Airplane : Component
         OriginalPlane.GameObject.SetActive(false);
         CrushedBomber.GameObject.SetActive(false);
         SecondPlane.GameObject.SetActive(true);
-        Explosion.Play();
+        Blast();
         AirplanePhysic.ExplodeFirstModule();
         timeLerped = 0f;
         if (evacuationDelay is { IsRunning: true } || evacuationDelay == null)
@@ -138,10 +138,21 @@ public sealed class Airplane : Component
         AudioListener.Enabled = false;
     }
 
+    /// <summary>Sets the explosion off; with reduced motion, without its white-hot flash.</summary>
+    private void Blast()
+    {
+        if (Explosion.GameObject.Find("Flash") is { } flash)
+        {
+            flash.SetActive(!UI.MotionSetting.Of(Scene).Reduced);
+        }
+
+        Explosion.Play();
+    }
+
     private void FinalBlast()
     {
         PlaneAccidentCamera.SmoothLookingAt(Transform);
-        Explosion.Play();
+        Blast();
         OriginalPlane.GameObject.SetActive(false);
         SecondPlane.GameObject.SetActive(false);
         CrushedBomber.GameObject.SetActive(true);

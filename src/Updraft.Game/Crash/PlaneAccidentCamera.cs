@@ -87,8 +87,23 @@ public sealed class PlaneAccidentCamera : Component
             Transform.Rotation = Rotations.LookRotation(direction, Transform.Up);
         }
 
-        // The shakes of the last look are played again when they have ended; a shake still running leaves them
-        // to it, and a new one starts on top, as it always has.
+        // With reduced motion the camera holds still.
+        if (!UI.MotionSetting.Of(Scene).Reduced)
+        {
+            Shake();
+        }
+
+        // Held until the next look or stop; IsLooking tells.
+        smoothRot ??= new StepRoutine(static () => true);
+        StartRoutine(smoothRot);
+    }
+
+    /// <summary>
+    /// Shakes the camera. The shakes of the last look are played again when they have ended; a shake still running
+    /// leaves them to it, and a new one starts on top, as it always has.
+    /// </summary>
+    private void Shake()
+    {
         if (shakePosition == null || !shakePosition.Replay())
         {
             shakePosition = CameraTransform.DoShakePosition(ShakeDuration, Strength, Vibraiton, Randomness, fadeOut: true);
@@ -98,10 +113,6 @@ public sealed class PlaneAccidentCamera : Component
         {
             shakeRotation = CameraTransform.DoShakeRotation(ShakeDuration, Strength * 5f, Vibraiton * 5, Randomness, fadeOut: true);
         }
-
-        // Held until the next look or stop; IsLooking tells.
-        smoothRot ??= new StepRoutine(static () => true);
-        StartRoutine(smoothRot);
     }
 
     /// <summary>Stops the watch and the look routine. Shakes and the move-away already started play on.</summary>

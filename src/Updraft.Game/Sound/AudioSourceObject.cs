@@ -50,6 +50,7 @@ public sealed class AudioSourceObject : Component
         SourceSoundType = sound.SoundType;
         source.Clip = clips[GameRandom.Range(0, clips.Count)];
         source.Volume = sound.SoundVolume;
+        source.Bus = sound.SoundType == SoundType.MainMelody ? AudioBus.Music : AudioBus.Effects;
         if (source.Clip != null)
         {
             source.Play();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Updraft.Engine;
+using Updraft.Engine.Audio;
 using Updraft.Engine.Tweening;
 using Updraft.Engine.UI;
 using Updraft.Game.Core;
@@ -11,8 +12,10 @@ namespace Updraft.Game.UI;
 /// The strip over the main menu and the shop: the coin bank and the settings button, which opens a window of
 /// switches. The switches only hold pending values here; save writes them into the profile, applies them to the
 /// sound and vibration switches and restarts the melody when music is on. Closing without saving leaves the
-/// profile as it was, and the next opening sets the switches back to it. The bar is not a registered panel:
-/// it follows the requests alone itself and shows only for the main menu and the shop.
+/// profile as it was, and the next opening sets the switches back to it. The volume sliders are heard at once,
+/// as they move (a level is judged by ear); save keeps them in the host's <see cref="SoundLevels"/>, and closing
+/// without saving sets the sound back to the kept levels. The bar is not a registered panel: it follows the
+/// requests alone itself and shows only for the main menu and the shop.
 /// </summary>
 public sealed class InfoBarController : Component
 {
@@ -25,6 +28,10 @@ public sealed class InfoBarController : Component
     private bool isSoundOn = true;
     private bool isVibrationOn = true;
     private bool isHighQuality = true;
+    private bool isReducedMotion;
+    private bool isFullscreen;
+    private bool isVsync = true;
+    private AudioMix mix = null!;
 
     public InfoBarController()
     {
@@ -50,11 +57,37 @@ public sealed class InfoBarController : Component
 
     public required Toggle VibrationButton { get; init; }
 
+    /// <summary>The REDUCED MOTION switch, which shows and sets <see cref="Motion"/>.</summary>
+    public required Toggle ReducedMotionButton { get; init; }
+
+    /// <summary>The host's reduced-motion choice; not part of the profile.</summary>
+    public required MotionSetting Motion { get; init; }
+
     /// <summary>The picture-quality switch, there when the host offers <see cref="PictureQuality"/>.</summary>
     public Toggle? QualityButton { get; init; }
 
     /// <summary>The host's picture quality the quality switch shows and sets; not part of the profile.</summary>
     public PictureQuality? PictureQuality { get; init; }
+
+    /// <summary>The kept volume levels, which the sliders show when the window opens and save writes.</summary>
+    public required SoundLevels Levels { get; init; }
+
+    public required Slider MasterVolume { get; init; }
+
+    public required Slider MusicVolume { get; init; }
+
+    public required Slider EffectsVolume { get; init; }
+
+    /// <summary>The percentages beside the master, music and effects sliders, in that order.</summary>
+    public required Text[] VolumeLabels { get; init; }
+
+    /// <summary>The window's FULLSCREEN and VSYNC switches, there when the host offers <see cref="Display"/>.</summary>
+    public Toggle? FullscreenButton { get; init; }
+
+    public Toggle? VsyncButton { get; init; }
+
+    /// <summary>The host's window settings the two switches show and set; not part of the profile.</summary>
+    public DisplaySetting? Display { get; init; }
 
     public required Button SaveButton { get; init; }
 
@@ -80,8 +113,11 @@ public sealed class InfoBarController : Component
     /// <summary>True from the settings button until close or save starts to close the window.</summary>
     public bool IsSettingsOpen { get; private set; }
 
+    /// <summary>The kept levels are what is heard from the start.</summary>
     protected override void OnCreate()
     {
+        mix = AudioMix.Of(Scene);
+        Levels.ApplyTo(mix);
         SettingsDisplayStatus(false);
         PrepareButtons();
     }
@@ -162,11 +198,27 @@ public sealed class InfoBarController : Component
         SoundButton.OnValueChanged.AddListener(OnSoundChanged);
         VibrationButton.OnValueChanged.RemoveAllListeners();
         VibrationButton.OnValueChanged.AddListener(OnVibrationChanged);
+        ReducedMotionButton.OnValueChanged.RemoveAllListeners();
+        ReducedMotionButton.OnValueChanged.AddListener(OnReducedMotionChanged);
+        if (FullscreenButton != null && VsyncButton != null)
+        {
+            FullscreenButton.OnValueChanged.RemoveAllListeners();
+            FullscreenButton.OnValueChanged.AddListener(OnFullscreenChanged);
+            VsyncButton.OnValueChanged.RemoveAllListeners();
+            VsyncButton.OnValueChanged.AddListener(OnVsyncChanged);
+        }
+
         if (QualityButton != null)
         {
             QualityButton.OnValueChanged.RemoveAllListeners();
             QualityButton.OnValueChanged.AddListener(OnQualityChanged);
         }
+        foreach (var slider in (ReadOnlySpan<Slider>)[MasterVolume, MusicVolume, EffectsVolume])
+        {
+            slider.OnValueChanged.RemoveAllListeners();
+            slider.OnValueChanged.AddListener(OnVolumeChanged);
+        }
+
         SaveButton.OnClick.RemoveAllListeners();
         SaveButton.OnClick.AddListener(OnSave);
     }
@@ -204,11 +256,26 @@ public sealed class InfoBarController : Component
         MusicButton.IsOn = player.IsMusicOn;
         SoundButton.IsOn = player.IsSoundOn;
         VibrationButton.IsOn = player.IsVibrationcOn;
+        ReducedMotionButton.IsOn = Motion.Reduced;
+        isReducedMotion = Motion.Reduced;
+        if (Display != null && FullscreenButton != null && VsyncButton != null)
+        {
+            FullscreenButton.IsOn = Display.Fullscreen;
+            isFullscreen = Display.Fullscreen;
+            VsyncButton.IsOn = Display.Vsync;
+            isVsync = Display.Vsync;
+        }
+
         if (QualityButton != null && PictureQuality != null)
         {
             QualityButton.IsOn = PictureQuality.High;
             isHighQuality = PictureQuality.High;
         }
+
+        MasterVolume.SetValueWithoutNotify(Levels.Master);
+        MusicVolume.SetValueWithoutNotify(Levels.Music);
+        EffectsVolume.SetValueWithoutNotify(Levels.Effects);
+        ShowVolumes();
     }
 
     /// <summary>Writes the pending values into the profile and applies them (which stores the profile).</summary>
@@ -219,6 +286,20 @@ public sealed class InfoBarController : Component
         player.SetVibrationtatus(isVibrationOn);
         player.SetMusicStatus(isMusicOn);
         PlayerStorageSO.ApplyPlayerSettings();
+        SaveVolumes();
+        if (Motion.Reduced != isReducedMotion)
+        {
+            Motion.Reduced = isReducedMotion;
+            Motion.Changed?.Invoke(isReducedMotion);
+        }
+
+        if (Display != null && (Display.Fullscreen != isFullscreen || Display.Vsync != isVsync))
+        {
+            Display.Fullscreen = isFullscreen;
+            Display.Vsync = isVsync;
+            Display.Changed?.Invoke(Display);
+        }
+
         if (PictureQuality != null && PictureQuality.High != isHighQuality)
         {
             PictureQuality.High = isHighQuality;
@@ -233,6 +314,40 @@ public sealed class InfoBarController : Component
 
         GetSettings();
     }
+
+    private void SaveVolumes()
+    {
+        int master = (int)MasterVolume.Value;
+        int music = (int)MusicVolume.Value;
+        int effects = (int)EffectsVolume.Value;
+        if (master == Levels.Master && music == Levels.Music && effects == Levels.Effects)
+        {
+            return;
+        }
+
+        Levels.Master = master;
+        Levels.Music = music;
+        Levels.Effects = effects;
+        Levels.ApplyTo(mix);
+        Levels.Saved?.Invoke(Levels);
+    }
+
+    /// <summary>A slider moved: the new levels are heard at once, and kept only by save.</summary>
+    private void OnVolumeChanged(float value)
+    {
+        SoundLevels.Apply(mix, (int)MasterVolume.Value, (int)MusicVolume.Value, (int)EffectsVolume.Value);
+        ShowVolumes();
+    }
+
+    private void ShowVolumes()
+    {
+        ShowPercent(VolumeLabels[0], MasterVolume);
+        ShowPercent(VolumeLabels[1], MusicVolume);
+        ShowPercent(VolumeLabels[2], EffectsVolume);
+    }
+
+    private static void ShowPercent(Text label, Slider slider) =>
+        label.Content = ((int)slider.Value).ToString(CultureInfo.InvariantCulture) + "%";
 
     private void TakeWindowAway()
     {
@@ -249,9 +364,11 @@ public sealed class InfoBarController : Component
         SettingsDisplayStatus(true);
     }
 
+    /// <summary>Closing without saving puts the kept levels back, as it leaves the profile as it was.</summary>
     private void OnCloseSettings()
     {
         Click();
+        Levels.ApplyTo(mix);
         SettingsDisplayStatus(false);
     }
 
@@ -271,6 +388,24 @@ public sealed class InfoBarController : Component
     {
         Click();
         isVibrationOn = value;
+    }
+
+    private void OnReducedMotionChanged(bool value)
+    {
+        Click();
+        isReducedMotion = value;
+    }
+
+    private void OnFullscreenChanged(bool value)
+    {
+        Click();
+        isFullscreen = value;
+    }
+
+    private void OnVsyncChanged(bool value)
+    {
+        Click();
+        isVsync = value;
     }
 
     private void OnQualityChanged(bool value)

@@ -11,6 +11,8 @@ public static partial class InterfaceLayout
 {
     public const string RescueCaption = "RESCUE THEM ALL!";
     public const string TapToShootCaption = "CLICK TO SHOOT";
+    public const string KeyToShootCaption = "PRESS SPACE TO SHOOT";
+    public const string GamepadToShootCaption = "PRESS A TO SHOOT";
 
     /// <summary>
     /// The in-level panel, bottom to top: the tap surface with the two start captions, the node markers at the
@@ -29,6 +31,7 @@ public static partial class InterfaceLayout
         {
             RescueTXTPanel = rescue,
             TapToShootTXTPanel = tap,
+            TapToShootText = tap.GameObject.GetComponentInChildren<Text>(),
             InputImage = inputImage,
             GameStorage = gameStorage,
             DependencyContainer = registry,

@@ -62,14 +62,15 @@ public sealed class MainPanelController : Component, IInterfacePanel
     public void Hide() => PanelContainer.SetActive(false);
 
     /// <summary>
-    /// Pulses the caption between its scale and 1.5 (in-sine, 2 s each way, endlessly). Hiding the menu ends
-    /// the pulse, so every showing starts a fresh one from the caption's rest scale.
+    /// Pulses the caption between its scale and 1.5 (in-sine, 2 s each way, endlessly; gently, with reduced
+    /// motion). Hiding the menu ends the pulse, so every showing starts a fresh one from the caption's rest scale.
     /// </summary>
     public void RunAnimation()
     {
         pulse?.Kill();
         TextUI.Scale = System.Numerics.Vector2.One;
-        pulse = TextUI.Transform.DoScale(1.5f, 2f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
+        var motion = MotionSetting.Of(Scene);
+        pulse = TextUI.Transform.DoScale(motion.PulseTo, motion.PulseFor).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private void OnPlay()

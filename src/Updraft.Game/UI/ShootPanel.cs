@@ -16,6 +16,7 @@ public sealed partial class ShootPanel : IPointerDownHandler
     private UiInput input = null!;
     private Tweener? captionPulse;
     private float lastShoot;
+    private InputDevice? promptFor;
 
     /// <summary>The rescue caption.</summary>
     public required RectTransform RescueTXTPanel { get; init; }
@@ -36,6 +37,12 @@ public sealed partial class ShootPanel : IPointerDownHandler
     /// <summary>True while presses reach the surface.</summary>
     public bool AcceptsTaps => InputImage.RaycastTarget;
 
+    /// <summary>The free-aim state is kept while the game is frozen too, when the pause window covers the surface.</summary>
+    public ShootPanel() => UpdatesWhileFrozen = true;
+
+    /// <summary>The tap-to-shoot caption's words, which name the device the player used last.</summary>
+    public Text? TapToShootText { get; init; }
+
     protected override void OnCreate() => input = UiInput.Of(Scene);
 
     protected override void OnActivate() => ToogleShoot.Join(ToogleRaycast);
@@ -44,6 +51,18 @@ public sealed partial class ShootPanel : IPointerDownHandler
     {
         ToogleShoot.Leave(ToogleRaycast);
         input.Cursor = CursorShape.Arrow;
+        input.FreeAim = false;
+    }
+
+    /// <summary>
+    /// The screen is a free aiming surface while nothing lies over the middle of the surface (the pause window
+    /// does), also between nodes, so the aim can be set before shooting opens. The caption names the device.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        var middle = input.Raycast(Scene.ScreenSize * 0.5f);
+        input.FreeAim = middle == null || middle == InputImage.GameObject;
+        ShowPrompt(input.Device);
     }
 
     /// <summary>A crosshair while the pointer is over the surface and a press there would shoot; the arrow otherwise.</summary>
@@ -51,6 +70,28 @@ public sealed partial class ShootPanel : IPointerDownHandler
     {
         bool aiming = AcceptsTaps && input.Raycast(input.PointerPosition) == InputImage.GameObject;
         input.Cursor = aiming ? CursorShape.Crosshair : CursorShape.Arrow;
+    }
+
+    /// <summary>
+    /// Words the caption for <paramref name="device"/>: a click for the mouse, Space for the keyboard, A for a
+    /// gamepad; the caption's pill is as wide as its words.
+    /// </summary>
+    private void ShowPrompt(InputDevice device)
+    {
+        if (promptFor == device || TapToShootText == null)
+        {
+            return;
+        }
+
+        promptFor = device;
+        (string words, float width) = device switch
+        {
+            InputDevice.Keyboard => (InterfaceLayout.KeyToShootCaption, 760f),
+            InputDevice.Gamepad => (InterfaceLayout.GamepadToShootCaption, 640f),
+            _ => (InterfaceLayout.TapToShootCaption, 560f),
+        };
+        TapToShootText.Content = words;
+        TapToShootTXTPanel.SizeDelta = new System.Numerics.Vector2(width, TapToShootTXTPanel.SizeDelta.Y);
     }
 
     public void ToogleRaycast(bool value) => InputImage.RaycastTarget = value;
@@ -84,13 +125,14 @@ public sealed partial class ShootPanel : IPointerDownHandler
     }
 
     /// <summary>
-    /// Pulses the tap-to-shoot caption out to 1.5 and back (in-sine, 2 s each way, endlessly). A new start replaces
-    /// the pulse of an earlier one, from the caption's rest scale.
+    /// Pulses the tap-to-shoot caption out to 1.5 and back (in-sine, 2 s each way, endlessly; gently, with reduced
+    /// motion). A new start replaces the pulse of an earlier one, from the caption's rest scale.
     /// </summary>
     public void RunAnimation()
     {
         captionPulse?.Kill();
         TapToShootTXTPanel.Scale = System.Numerics.Vector2.One;
-        captionPulse = TapToShootTXTPanel.Transform.DoScale(1.5f, 2f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
+        var motion = MotionSetting.Of(Scene);
+        captionPulse = TapToShootTXTPanel.Transform.DoScale(motion.PulseTo, motion.PulseFor).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

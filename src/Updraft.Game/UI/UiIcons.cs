@@ -19,6 +19,8 @@ public static class UiIcons
     private static Texture2D? padlock;
     private static Texture2D? star;
     private static Texture2D? cross;
+    private static Texture2D? calm;
+    private static Texture2D? screen;
     private static Texture2D? pause;
 
     public static Texture2D Gear => gear ??= Paint("Gear icon", GearShape);
@@ -34,6 +36,12 @@ public static class UiIcons
     public static Texture2D Star => star ??= Paint("Star icon", StarShape);
 
     public static Texture2D Cross => cross ??= Paint("Close icon", CrossShape);
+
+    /// <summary>Three gentle waves: motion calmed down.</summary>
+    public static Texture2D Calm => calm ??= Paint("Calm icon", CalmShape);
+
+    /// <summary>A monitor on its stand: the window's display settings.</summary>
+    public static Texture2D Screen => screen ??= Paint("Screen icon", ScreenShape);
 
     public static Texture2D Pause => pause ??= Paint("Pause icon", PauseShape);
 
@@ -85,6 +93,28 @@ public static class UiIcons
         float cone = MathF.Max(MathF.Max(-(p.X + 0.45f), p.X - 0.08f), MathF.Abs(p.Y) - (0.24f + ((p.X + 0.45f) * 1.15f)));
         float waves = MathF.Min(Arc(p, new Vector2(0.05f, 0f), 0.42f, 0.07f), Arc(p, new Vector2(0.05f, 0f), 0.72f, 0.07f));
         return MathF.Min(MathF.Min(box, cone), waves);
+    }
+
+    private static float ScreenShape(Vector2 p)
+    {
+        float frame = MathF.Abs(RoundedBox(p - new Vector2(0f, 0.16f), new Vector2(0.78f, 0.52f), 0.1f)) - 0.08f;
+        float neck = RoundedBox(p - new Vector2(0f, -0.5f), new Vector2(0.09f, 0.16f), 0.02f);
+        float foot = RoundedBox(p - new Vector2(0f, -0.7f), new Vector2(0.36f, 0.07f), 0.05f);
+        return MathF.Min(frame, MathF.Min(neck, foot));
+    }
+
+    private static float CalmShape(Vector2 p)
+    {
+        float waves = float.MaxValue;
+        for (int i = -1; i <= 1; i++)
+        {
+            // A low sine stroke with round ends; the slope is small, so the vertical gap is close to the distance.
+            float x = Math.Clamp(p.X, -0.62f, 0.62f);
+            float y = (i * 0.42f) + (0.1f * MathF.Sin(x * 5.2f));
+            waves = MathF.Min(waves, Vector2.Distance(p, new Vector2(x, y)) - 0.085f);
+        }
+
+        return waves;
     }
 
     private static float VibrationShape(Vector2 p)

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Updraft.Desktop.Haptics;
 using Updraft.Desktop.Tests.Support;
-using Updraft.Desktop.Tests.Window;
 using Updraft.Game.Core;
 using Updraft.Game.UI;
 
 namespace Updraft.Desktop.Tests.Haptics;
 
 /// <summary>The settings' vibration switch in front of the desktop's gamepad, in the real game (its statics are shared, hence the collection).</summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessGames.Name)]
 public sealed class VibrationSwitchTests
 {
     [Theory]

@@ -1,4 +1,3 @@
-using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Tests.Support;
 
 namespace Updraft.Desktop.Tests.Headless;
@@ -6,13 +5,7 @@ namespace Updraft.Desktop.Tests.Headless;
 /// <summary>The real executable without a display.</summary>
 public sealed class HeadlessRunTests
 {
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => HeadlessEnvironment.Of(temp);
 
     [Fact]
     public void AHeadlessRun_NeedsNoDisplay_AndWritesTheProfile()
@@ -59,19 +52,25 @@ public sealed class HeadlessRunTests
         Assert.Empty(run.Stdout);
     }
 
+    // A display that never answers is tried for about a second before it is given up; a Wayland session without
+    // XWayland is named as such, and none of them crashes.
     [Theory]
-    [InlineData(null)]
-    [InlineData(":4321")]
-    public void AWindowedRun_WithoutAUsableDisplay_ExitsWithOneClearLine(string? display)
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(":4321", null, "the X display :4321 did not answer")]
+    [InlineData(null, "wayland-updraft-test", "XWayland")]
+    public void AWindowedRun_WithoutAUsableDisplay_ExitsWithOneClearLine(string? display, string? wayland, string says)
     {
         using var temp = new TempDirectory();
         var environment = NoDisplay(temp);
         environment["DISPLAY"] = display;
+        environment["WAYLAND_DISPLAY"] = wayland;
 
         var run = DesktopProcess.Run(["--frames", "1", "--profile-dir", temp["profile"]], environment);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Equal(DisplayCheck.NoDisplayMessage, run.Stderr.TrimEnd());
+        string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(says, line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
         Assert.Empty(run.Stdout);
     }
 

@@ -8,13 +8,7 @@ public sealed class RewardQuitRunTests
 {
     private const string OneWinShort = """{"_playerSave":"{\"skinProgress\":80}"}""";
 
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => HeadlessEnvironment.Of(temp);
 
     /// <summary>
     /// The bot wins a level that completes a skin; a second, identical run is closed while the popup is up (between

@@ -9,7 +9,7 @@ using Updraft.Game.Autoplay;
 namespace Updraft.Desktop.Tests.Headless;
 
 /// <summary>The state hash computed in this process, as a replay test would, against the executable's line. The game's statics are shared, so this runs with the other in-process games.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessGames.Name)]
 public sealed class StateHashInProcessTests
 {
     [Fact]

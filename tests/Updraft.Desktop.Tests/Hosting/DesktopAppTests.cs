@@ -5,9 +5,9 @@ using Updraft.Engine;
 
 namespace Updraft.Desktop.Tests.Hosting;
 
-/// <summary>The app run in this process, headless or in a window, with a scene of the test's own (not alongside other in-process runs: they share the game's statics).</summary>
-[Collection(Window.WindowCollection.Name)]
-public sealed class DesktopAppTests(VirtualDisplay display)
+/// <summary>The app run with a scene of the test's own: headless in this process (not alongside other in-process runs: they share the game's statics), in a window in a process of its own.</summary>
+[Collection(InProcessGames.Name)]
+public sealed class DesktopAppTests
 {
     [Fact]
     public void AHeadlessRun_StepsTheSceneAtAFixedSixtiethOfASecond_ThenQuitsAndSavesWhatQuitWrote()
@@ -35,13 +35,35 @@ public sealed class DesktopAppTests(VirtualDisplay display)
         Assert.Contains("\"quit\": \"30\"", File.ReadAllText(Path.Combine(temp["profile"], "prefs.json")));
     }
 
-    // A window opens while the scene is built on another thread: the build's fault is still the one said, alone.
+    // A window opens while the scene is built on another thread: the build's fault is still the one said, alone,
+    // also where the machine has no sound device (a muted run does not miss one).
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AContentError_WhileBuildingTheScene_PrintsItsMessageAlone_AndExitsWith1(bool headless)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void AContentError_WhileBuildingTheScene_PrintsItsMessageAlone_AndExitsWith1(bool headless, bool noSoundDevice)
     {
-        using var run = headless ? null : new WindowRun(display);
+        if (headless)
+        {
+            ContentErrorRun(headless: true);
+            return;
+        }
+
+        // ALSA reads its devices from this file alone: an empty one leaves the machine without any.
+        using var temp = new TempDirectory();
+        File.WriteAllText(temp["asound.conf"], "");
+        var environment = new Dictionary<string, string?>();
+        if (noSoundDevice)
+        {
+            environment["ALSA_CONFIG_PATH"] = temp["asound.conf"];
+        }
+
+        OwnProcess.Run(static _ => ContentErrorRun(headless: false), [], environment);
+    }
+
+    private static void ContentErrorRun(bool headless)
+    {
+        using var run = headless ? null : new WindowRun();
         using var temp = new TempDirectory();
         var errors = new StringWriter();
 

@@ -23,21 +23,4 @@ public sealed class UserDirectoriesTests
         Assert.Equal(windowState, UserDirectories.State(Env, xdg: true, home: "/home/p"));
         Assert.Equal(cached, UserDirectories.Cache(Env, xdg: true, home: "/home/p"));
     }
-
-    [Theory]
-    [InlineData(null, null, false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    [InlineData("", "", false)]
-    public void ADisplay_IsThereWhenDisplayOrWaylandDisplayIsSet(string? display, string? wayland, bool expected)
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return;
-        }
-
-        string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
-
-        Assert.Equal(expected, DisplayCheck.HasDisplay(Env));
-    }
 }

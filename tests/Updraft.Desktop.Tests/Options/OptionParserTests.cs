@@ -16,6 +16,7 @@ public sealed class OptionParserTests
         { ["--event-log=events.jsonl"], new LaunchOptions { EventLog = "events.jsonl" } },
         { ["--fps", "30", "--frame-log=frames.csv"], new LaunchOptions { Fps = 30, FrameLog = "frames.csv" } },
         { ["--fps=0", "--quality", "low"], new LaunchOptions { Fps = 0, Quality = RenderQuality.Low } },
+        { ["--fixed-step", "--frames", "30", "--screenshot", "a.png"], new LaunchOptions { FixedStep = true, Frames = 30, Screenshot = "a.png" } },
         { ["--quality=high"], new LaunchOptions { Quality = RenderQuality.High } },
         { ["--icon", "out/updraft.png"], new LaunchOptions { IconFile = "out/updraft.png" } },
         { ["--ui-dump", "ui.json"], new LaunchOptions { UiDump = "ui.json" } },
@@ -53,6 +54,8 @@ public sealed class OptionParserTests
     [InlineData("--replay", "a.rec", "--record", "b.rec")]
     [InlineData("--replay", "a.rec", "--seed", "1")]
     [InlineData("--replay", "a.rec", "--autoplay")]
+    [InlineData("--replay", "a.rec", "--fixed-step")]
+    [InlineData("--fixed-step=1")]
     [InlineData("--record", "a.rec", "--crash-preview", "shots")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "fast")]

@@ -6,12 +6,18 @@ namespace Updraft.Desktop.Tests.Support;
 /// <summary>Runs the real executable (the copy built next to the tests, with its assets) in a child process.</summary>
 internal static class DesktopProcess
 {
-    /// <summary>A safety net for a run that hangs; the runs themselves are counted in frames, not timed.</summary>
-    private static readonly TimeSpan hangLimit = TimeSpan.FromMinutes(3);
+    /// <summary>
+    /// A safety net for a run that hangs; the runs themselves are counted in frames, not timed. Generous: on a
+    /// machine loaded many times over, the longest run (the crash preview, a hundred pictures) takes minutes.
+    /// </summary>
+    private static readonly TimeSpan hangLimit = TimeSpan.FromMinutes(15);
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "updraft.dll");
 
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?> environment) => Start(Executable, args, environment);
+
+    /// <summary>Starts the .NET program <paramref name="program"/> (a dll built beside the tests) with this environment over the tests' own (null removes a variable).</summary>
+    public static Process Start(string program, IEnumerable<string> args, IDictionary<string, string?> environment)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -20,7 +26,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(program);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -38,12 +44,14 @@ internal static class DesktopProcess
             }
         }
 
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + Executable);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + program);
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment) => Run(Executable, args, environment);
+
+    public static Result Run(string program, IEnumerable<string> args, IDictionary<string, string?> environment)
     {
-        using var process = Start(args, environment);
+        using var process = Start(program, args, environment);
         return Finish(process);
     }
 
@@ -54,7 +62,7 @@ internal static class DesktopProcess
         if (!process.WaitForExit(hangLimit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"updraft did not finish within {hangLimit}; stderr so far: {stderr}");
+            throw new TimeoutException($"{process.StartInfo.ArgumentList[0]} did not finish within {hangLimit}");
         }
 
         process.WaitForExit();

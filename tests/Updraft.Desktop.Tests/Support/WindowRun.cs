@@ -4,18 +4,22 @@ using Updraft.Desktop.Options;
 namespace Updraft.Desktop.Tests.Support;
 
 /// <summary>
-/// The desktop app run in this process, in a real window on the test display, with its window state and profile in
+/// The desktop app run in a test's own process (see <see cref="OwnProcess"/>), in a real window on its display, with its window state and profile in
 /// a fresh temporary folder that is deleted when the run is disposed.
 /// </summary>
 internal sealed class WindowRun : IDisposable
 {
     private readonly TempDirectory temp = new();
 
-    /// <summary>Points the windowing library at the test display and the window state at the run's folder.</summary>
-    public WindowRun(VirtualDisplay display)
+    /// <summary>
+    /// Points the window state at the run's folder; the window opens on the process's DISPLAY, which
+    /// <see cref="OwnProcess"/> set to a display of the test's own.
+    /// </summary>
+    public WindowRun()
     {
-        DisplayName = display.RequireDisplay();
-        NativeEnvironment.Set("DISPLAY", DisplayName);
+        DisplayName = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
+            ? display
+            : throw new InvalidOperationException("a window run belongs in a process of its own, with its display: see OwnProcess");
         NativeEnvironment.Set("XDG_STATE_HOME", temp["state"]);
     }
 
@@ -40,13 +44,22 @@ internal sealed class WindowRun : IDisposable
     {
         string shot = temp["shot.png"];
         Run(options with { Screenshot = shot }, build);
-        if (keepAs != null && Environment.GetEnvironmentVariable("UPDRAFT_TEST_PICTURES") is { Length: > 0 } folder)
+        if (keepAs != null)
+        {
+            Keep(shot, keepAs);
+        }
+
+        return PngImage.Load(shot);
+    }
+
+    /// <summary>When UPDRAFT_TEST_PICTURES names a folder, copies the picture <paramref name="shot"/> there as <paramref name="keepAs"/>.</summary>
+    public void Keep(string shot, string keepAs)
+    {
+        if (Environment.GetEnvironmentVariable("UPDRAFT_TEST_PICTURES") is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
             File.Copy(shot, Path.Combine(folder, keepAs), overwrite: true);
         }
-
-        return PngImage.Load(shot);
     }
 
     public void Dispose() => temp.Dispose();

@@ -7,13 +7,15 @@ using Updraft.Game;
 namespace Updraft.Desktop.Tests.Tools;
 
 /// <summary>A recorded run replays to the same state; a recording the game cannot replay faithfully is refused.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class RecordReplayTests(VirtualDisplay display)
+[Collection(InProcessGames.Name)]
+public sealed class RecordReplayTests
 {
     [Fact]
-    public void AWindowedRunWithRealClicks_Recorded_ReplaysHeadlessToTheSameState()
+    public void AWindowedRunWithRealClicks_Recorded_ReplaysHeadlessToTheSameState() => OwnProcess.Run(AWindowedRunWithRealClicks_Recorded_ReplaysHeadlessToTheSameState_InAWindow);
+
+    private static void AWindowedRunWithRealClicks_Recorded_ReplaysHeadlessToTheSameState_InAWindow()
     {
-        using var run = new WindowRun(display);
+        using var run = new WindowRun();
         using var temp = new TempDirectory();
         using var quit = QuitSignal.Manual();
         string file = temp["window.rec"];
@@ -140,13 +142,7 @@ public sealed class RecordReplayTests(VirtualDisplay display)
         return line;
     }
 
-    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = null,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
+    private static Dictionary<string, string?> NoDisplay(TempDirectory temp) => HeadlessEnvironment.Of(temp);
 
     /// <summary>
     /// Drives the real window from outside as a tool would: reads the interface dump, clicks PLAY at its dumped
@@ -186,7 +182,7 @@ public sealed class RecordReplayTests(VirtualDisplay display)
             switch (Step)
             {
                 case 0 when PlayCentre() is { } centre:
-                    Xdotool("mousemove", "--window", Window(), centre.X.ToString(), centre.Y.ToString(), "click", "1");
+                    Xdotool("mousemove", "--window", "{window}", centre.X.ToString(), centre.Y.ToString(), "click", "1");
                     Step = 1;
                     break;
                 case 1 when Game.Core.GameManager.LevelStarted:
@@ -194,7 +190,7 @@ public sealed class RecordReplayTests(VirtualDisplay display)
                     wait = 30;
                     break;
                 case 2:
-                    Xdotool("mousemove", "--window", Window(), (200 + 40 * shots).ToString(), "400", "click", "1");
+                    Xdotool("mousemove", "--window", "{window}", (200 + 40 * shots).ToString(), "400", "click", "1");
                     wait = 20;
                     if (++shots == Shots)
                     {
@@ -225,21 +221,8 @@ public sealed class RecordReplayTests(VirtualDisplay display)
 
         private void Xdotool(params string[] args)
         {
-            var info = new System.Diagnostics.ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true };
-            info.Environment["DISPLAY"] = displayName;
-            using var process = System.Diagnostics.Process.Start(info)!;
-            process.WaitForExit();
-            Log.Write($"[{string.Join(' ', args)} → {process.ExitCode} {process.StandardError.ReadToEnd().Trim()}] ");
-        }
-
-        private string Window()
-        {
-            var info = new System.Diagnostics.ProcessStartInfo("xdotool", ["search", "--name", "^" + WindowLoop.Title + "$"]) { UseShellExecute = false, RedirectStandardOutput = true };
-            info.Environment["DISPLAY"] = displayName;
-            using var process = System.Diagnostics.Process.Start(info)!;
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "0";
+            var (code, _, error) = Support.Xdotool.Run(displayName, args);
+            Log.Write($"[{string.Join(' ', args)} → {code} {error}] ");
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Updraft.Desktop.Tests.Tools;
 
 /// <summary>The interface dump a tool outside the process reads to find what to click, and where.</summary>
 /// <remarks>The game's statics are shared within the process: this test runs in the window tests' collection, never beside an in-process window run.</remarks>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessGames.Name)]
 public sealed class UiDumpTests
 {
     [Fact]
@@ -70,6 +70,28 @@ public sealed class UiDumpTests
     }
 
     [Fact]
+    public void ASlider_IsDumpedWithItsValue_AndOnlyASliderHasOne()
+    {
+        using var temp = new TempDirectory();
+        using var host = new HeadlessHost(_ => { });
+        var canvas = UiFactory.CreateCanvas("canvas");
+        UiFactory.CreateButton("okButton", canvas.Transform, Color.White, "OK", 40, Color.Black);
+        var track = UiFactory.CreateImage("levelSlider", canvas.Transform, Color.White);
+        UiFactory.RectOf(track).Place(new Vector2(0.5f, 0.2f), new Vector2(400, 80));
+        var slider = track.GameObject.AddComponent(new Slider { MaxValue = 100, Draggable = true });
+        host.Scene.Add(canvas.GameObject);
+        slider.Value = 35;
+        var dump = new UiDumpFile(temp["ui.json"], TextWriter.Null);
+
+        dump.Update(host.Scene, host.Scene.ScreenSize);
+
+        var elements = Read(temp["ui.json"]);
+        Assert.Null(elements.Single(e => e.Name == "okButton").Value);
+        var dumped = elements.Single(e => e.Name == "levelSlider");
+        Assert.Equal(("slider", 35.0), (dumped.Kind, dumped.Value));
+    }
+
+    [Fact]
     public void ADumpThatCannotBeWritten_StopsTheStartWithOneLine()
     {
         using var temp = new TempDirectory();
@@ -101,5 +123,5 @@ public sealed class UiDumpTests
     internal static List<DumpedElement> Read(string path) =>
         JsonSerializer.Deserialize<List<DumpedElement>>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
 
-    internal sealed record DumpedElement(string Name, string Kind, string? Text, bool? On, bool Enabled, double[] Rect);
+    internal sealed record DumpedElement(string Name, string Kind, string? Text, bool? On, bool Enabled, double[] Rect, double? Value = null);
 }

@@ -14,8 +14,7 @@ namespace Updraft.Desktop.Tests.Window;
 /// close in front of the camera with its trail. Each must show as a small spark, never a disc filling the view,
 /// and none may vanish.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class BulletLookTests(VirtualDisplay display)
+public sealed class BulletLookTests
 {
     private const int Frames = 30;
 
@@ -25,10 +24,12 @@ public sealed class BulletLookTests(VirtualDisplay display)
     private static readonly float tanHalf = MathF.Tan(MathF.PI / 6f);
 
     [Fact]
-    public void Bullets_AtEveryDistanceFromTheCamera_ShowAsSmallSparksAndThinTrails()
+    public void Bullets_AtEveryDistanceFromTheCamera_ShowAsSmallSparksAndThinTrails() => OwnProcess.Run(Bullets_AtEveryDistanceFromTheCamera_ShowAsSmallSparksAndThinTrails_InAWindow);
+
+    private static void Bullets_AtEveryDistanceFromTheCamera_ShowAsSmallSparksAndThinTrails_InAWindow()
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = Frames, Mute = true }, Build, keepAs: "bullets.png");
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = Frames, Mute = true, FixedStep = true, Fps = 0 }, Build, keepAs: "bullets.png");
         int w = image.Width, h = image.Height;
         int band = w / depths.Length;
         double largest = Math.PI / 4 * Math.Pow(BulletTemplate.GlowMaxScreen * h, 2);

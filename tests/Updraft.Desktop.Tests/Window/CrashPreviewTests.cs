@@ -2,25 +2,19 @@ using Updraft.Desktop.Tests.Support;
 
 namespace Updraft.Desktop.Tests.Window;
 
-/// <summary>The crash preview run of the real executable, under a virtual X server when the session has no display.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class CrashPreviewTests(VirtualDisplay display)
+/// <summary>The crash preview run of the real executable, under a virtual X server of its own.</summary>
+public sealed class CrashPreviewTests
 {
     [Fact]
     public void TheCrashPreview_WritesNumberedPicturesOfTheWholeSequence_ThenEnds()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string shots = temp["shots"];
 
         var run = DesktopProcess.Run(
             ["--crash-preview", shots, "--profile-dir", temp["profile"], "--seed", "5", "--mute"],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.RequireDisplay(),
-                ["WAYLAND_DISPLAY"] = null,
-                ["XDG_STATE_HOME"] = temp["state"],
-                ["XDG_DATA_HOME"] = temp["data"],
-            });
+            display.Environment(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         var files = Directory.GetFiles(shots, "crash-*.png").Order(StringComparer.Ordinal).ToList();

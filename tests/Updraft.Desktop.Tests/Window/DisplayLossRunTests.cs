@@ -16,13 +16,7 @@ public sealed class DisplayLossRunTests
         {
             game = StartedCopy.Start(
                 ["--mute", "--profile-dir", temp["profile"]],
-                new Dictionary<string, string?>
-                {
-                    ["DISPLAY"] = display.RequireDisplay(),
-                    ["WAYLAND_DISPLAY"] = null,
-                    ["XDG_STATE_HOME"] = temp["state"],
-                    ["XDG_DATA_HOME"] = temp["data"],
-                },
+                display.Environment(temp),
                 temp["ui.json"]);
         }
         finally

@@ -12,8 +12,7 @@ namespace Updraft.Desktop.Tests.Window;
 /// the screen over a black sky: a rope, a trail and a cleared trail, a particle puff, a world label, a textured
 /// quad, and the interface with a plain image and an image showing what a second camera sees.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class EffectsRenderingTests(VirtualDisplay display)
+public sealed class EffectsRenderingTests
 {
     private const int Frames = 30;
 
@@ -26,10 +25,12 @@ public sealed class EffectsRenderingTests(VirtualDisplay display)
     private static readonly Color orange = new(1, 0.5f, 0);
 
     [Fact]
-    public void LinesTrailsParticlesLabelsTexturesAndTheInterface_AreAllDrawnWhereTheyBelong()
+    public void LinesTrailsParticlesLabelsTexturesAndTheInterface_AreAllDrawnWhereTheyBelong() => OwnProcess.Run(LinesTrailsParticlesLabelsTexturesAndTheInterface_AreAllDrawnWhereTheyBelong_InAWindow);
+
+    private static void LinesTrailsParticlesLabelsTexturesAndTheInterface_AreAllDrawnWhereTheyBelong_InAWindow()
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = Frames, Mute = true }, Build, keepAs: "effects.png");
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = Frames, Mute = true, FixedStep = true, Fps = 0 }, Build, keepAs: "effects.png");
         int w = image.Width, h = image.Height;
 
         // Rows: the game's y of 3, 1.5, 0, -2 and -4 at 10 units in front of a 60° camera.

@@ -5,18 +5,18 @@ using Updraft.Desktop.Tests.Support;
 namespace Updraft.Desktop.Tests.Window;
 
 /// <summary><c>--frame-log</c> from the real executable in a real window.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class FrameLogRunTests(VirtualDisplay display)
+public sealed class FrameLogRunTests
 {
     [Fact]
     public void TheFrameLog_HasItsHeader_AndOneLineOfWholeMicrosecondsPerFrame_WhoseTotalHoldsItsParts()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string log = temp["logs/frames.csv"];
 
         var run = DesktopProcess.Run(
             ["--frames", "12", "--fps", "0", "--mute", "--frame-log", log, "--profile-dir", temp["profile"]],
-            Environment(temp));
+            display.Environment(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         var lines = File.ReadAllLines(log);
@@ -34,23 +34,15 @@ public sealed class FrameLogRunTests(VirtualDisplay display)
     [Fact]
     public void AFrameLogThatCannotBeWritten_IsReported_AndTheRunFailsWith1()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         File.WriteAllText(temp["blocker"], "a file where the log's folder should be");
 
         var run = DesktopProcess.Run(
             ["--frames", "2", "--mute", "--frame-log", Path.Combine(temp["blocker"], "frames.csv"), "--profile-dir", temp["profile"]],
-            Environment(temp));
+            display.Environment(temp));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("could not write the frame log", run.Stderr);
     }
-
-    private Dictionary<string, string?> Environment(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = display.RequireDisplay(),
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-        ["XDG_CACHE_HOME"] = temp["cache"],
-    };
 }

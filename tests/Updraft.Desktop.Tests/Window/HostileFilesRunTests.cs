@@ -4,8 +4,7 @@ using Updraft.Desktop.Tests.Support;
 namespace Updraft.Desktop.Tests.Window;
 
 /// <summary>The files beside a windowed run, hostile: none of them stops the start or the run.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class HostileFilesRunTests(VirtualDisplay display)
+public sealed class HostileFilesRunTests
 {
     [Theory]
     [InlineData("{\"x\":100,\"y\":50,\"width\":-1,\"height\":1000}")]
@@ -16,6 +15,7 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
     [InlineData("named pipe")]
     public void AHostileWindowFile_CostsItsDefaults_NeverTheStart(string content)
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string state = Path.Combine(temp["state"], "updraft");
         Directory.CreateDirectory(state);
@@ -32,11 +32,12 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
             File.WriteAllText(windowFile, content);
         }
 
-        var run = DesktopProcess.Run(["--mute", "--frames", "3", "--screenshot", temp["shot.png"], "--profile-dir", temp["profile"]], Environment(temp));
+        var run = DesktopProcess.Run(["--mute", "--frames", "3", "--screenshot", temp["shot.png"], "--profile-dir", temp["profile"]], display.Environment(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         var image = PngImage.Load(temp["shot.png"]);
-        Assert.True(image.Width <= 1280 && image.Height <= 1024, $"the window should fit the 1280×1024 screen, not {image.Width}×{image.Height}");
+        var (screenWidth, screenHeight) = display.Size;
+        Assert.True(image.Width <= screenWidth && image.Height <= screenHeight, $"the window should fit the {screenWidth}×{screenHeight} screen, not {image.Width}×{image.Height}");
         Assert.True(File.Exists(Path.Combine(temp["profile"], "prefs.json")));
         if (node)
         {
@@ -47,8 +48,8 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
         {
             // Rewritten at the quit with the window's real place.
             using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(windowFile));
-            Assert.InRange(saved.RootElement.GetProperty("width").GetInt32(), 1, 1280);
-            Assert.InRange(saved.RootElement.GetProperty("height").GetInt32(), 1, 1024);
+            Assert.InRange(saved.RootElement.GetProperty("width").GetInt32(), 1, screenWidth);
+            Assert.InRange(saved.RootElement.GetProperty("height").GetInt32(), 1, screenHeight);
         }
     }
 
@@ -57,11 +58,12 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
     [InlineData("--screenshot", "could not write the screenshot ")]
     public void AWindowOutputWhoseWritesFail_IsOneLine_TheRunEnds_AndTheProfileIsSaved(string option, string line)
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string full = temp["full.png"];
         File.CreateSymbolicLink(full, "/dev/full");
 
-        var run = DesktopProcess.Run(["--mute", "--frames", "30", option, full, "--profile-dir", temp["profile"]], Environment(temp));
+        var run = DesktopProcess.Run(["--mute", "--frames", "30", option, full, "--profile-dir", temp["profile"]], display.Environment(temp));
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         Assert.StartsWith(line + full + ": ", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
@@ -71,23 +73,16 @@ public sealed class HostileFilesRunTests(VirtualDisplay display)
     [Fact]
     public void AWindowedCopyOnAProfileInUse_SaysSo_AndExitsWith1_BeforeItsWindowOpens()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string profile = temp["profile"];
         Directory.CreateDirectory(profile);
         using var held = new FileStream(Path.Combine(profile, "updraft.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
-        var run = DesktopProcess.Run(["--mute", "--frames", "3", "--profile-dir", profile], Environment(temp));
+        var run = DesktopProcess.Run(["--mute", "--frames", "3", "--profile-dir", profile], display.Environment(temp));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"Updraft is already running with the profile in {profile}{System.Environment.NewLine}", run.Stderr);
         Assert.False(File.Exists(Path.Combine(temp["state"], "updraft", "window.json")), "no window should have opened");
     }
-
-    private Dictionary<string, string?> Environment(TempDirectory temp) => new()
-    {
-        ["DISPLAY"] = display.RequireDisplay(),
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
 }

@@ -10,16 +10,17 @@ namespace Updraft.Desktop.Tests.Window;
 /// Materials changed while the window runs: a shared material's new colour shows on every renderer that shares it
 /// but not on one that took its own copy, and a texture whose pixels change is shown with its new pixels.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class MaterialRenderingTests(VirtualDisplay display)
+public sealed class MaterialRenderingTests
 {
     private const int ChangeAt = 5;
 
     [Fact]
-    public void ASharedMaterialsChange_ShowsOnEverySharer_ButNotOnAnOwnCopy_AndAnEditedTextureIsShownAnew()
+    public void ASharedMaterialsChange_ShowsOnEverySharer_ButNotOnAnOwnCopy_AndAnEditedTextureIsShownAnew() => OwnProcess.Run(ASharedMaterialsChange_ShowsOnEverySharer_ButNotOnAnOwnCopy_AndAnEditedTextureIsShownAnew_InAWindow);
+
+    private static void ASharedMaterialsChange_ShowsOnEverySharer_ButNotOnAnOwnCopy_AndAnEditedTextureIsShownAnew_InAWindow()
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = ChangeAt + 5, Mute = true }, Build, keepAs: "materials.png");
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = ChangeAt + 5, Mute = true, FixedStep = true, Fps = 0 }, Build, keepAs: "materials.png");
         int w = image.Width, h = image.Height;
 
         // Quads in the four quarters of the screen: top-left and top-right share, bottom-left owns a copy,

@@ -10,25 +10,29 @@ namespace Updraft.Desktop.Tests.Window;
 /// The picture's edges: smoothed at high quality (the renderer draws into samples of its own and resolves them onto
 /// the screen), hard at low quality, and the switch between the two shows from the next frame on.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class MultisamplingTests(VirtualDisplay display)
+public sealed class MultisamplingTests
 {
     [Theory]
     [InlineData(RenderQuality.High, true)]
     [InlineData(RenderQuality.Low, false)]
-    public void AWhiteQuadOnBlack_HasBlendedEdgesOnlyAtHighQuality(RenderQuality quality, bool smooth)
+    public void AWhiteQuadOnBlack_HasBlendedEdgesOnlyAtHighQuality(RenderQuality quality, bool smooth) =>
+        OwnProcess.Run(static a => EdgesInAWindow(Enum.Parse<RenderQuality>(a[0]), bool.Parse(a[1])), quality.ToString(), smooth.ToString());
+
+    private static void EdgesInAWindow(RenderQuality quality, bool smooth)
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = 3, Mute = true, Quality = quality }, (scene, _) => Build(scene), keepAs: $"edges-{quality}.png");
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = 3, Mute = true, Quality = quality, FixedStep = true, Fps = 0 }, (scene, _) => Build(scene), keepAs: $"edges-{quality}.png");
 
         AssertEdges(image, smooth);
     }
 
     [Fact]
-    public void TurningTheQualityDown_WhileTheWindowRuns_DrawsHardEdgesAtOnce()
+    public void TurningTheQualityDown_WhileTheWindowRuns_DrawsHardEdgesAtOnce() => OwnProcess.Run(TurningTheQualityDownInAWindow);
+
+    private static void TurningTheQualityDownInAWindow()
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = 4, Mute = true, Quality = RenderQuality.High }, (scene, services) =>
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = 4, Mute = true, Quality = RenderQuality.High, FixedStep = true, Fps = 0 }, (scene, services) =>
         {
             Build(scene);
             var switcher = new GameObject("switcher");

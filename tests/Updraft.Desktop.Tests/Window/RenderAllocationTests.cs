@@ -9,20 +9,21 @@ namespace Updraft.Desktop.Tests.Window;
 /// A warm frame of the window allocates nothing: input, the scene's tick and every render pass (with clouds,
 /// labels, the interface and a camera picture) pool their lists and buffers.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RenderAllocationTests(VirtualDisplay display)
+public sealed class RenderAllocationTests
 {
     private const int WarmUp = 20;
     private const int Measured = 20;
 
     [Fact]
-    public void AWarmFrame_OfEveryPassWithCloudsLabelsAndACameraPicture_AllocatesNothing()
+    public void AWarmFrame_OfEveryPassWithCloudsLabelsAndACameraPicture_AllocatesNothing() => OwnProcess.Run(AWarmFrame_OfEveryPassWithCloudsLabelsAndACameraPicture_AllocatesNothing_InAWindow);
+
+    private static void AWarmFrame_OfEveryPassWithCloudsLabelsAndACameraPicture_AllocatesNothing_InAWindow()
     {
-        using var run = new WindowRun(display);
+        using var run = new WindowRun();
         var probe = new AllocationProbe();
 
         run.Run(
-            new LaunchOptions { Frames = WarmUp + Measured + 2, Mute = true },
+            new LaunchOptions { Frames = WarmUp + Measured + 2, Mute = true, FixedStep = true },
             (scene, services) =>
             {
                 EffectsRenderingTests.Build(scene, services);

@@ -10,8 +10,7 @@ namespace Updraft.Desktop.Tests.Window;
 /// The renderer in a real window, in this process, on a scene built to expose the mirror into Raylib's space:
 /// what is right, up and facing the camera in the game must be so on screen, with back faces culled.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RendererOrientationTests(VirtualDisplay display)
+public sealed class RendererOrientationTests
 {
     private static readonly Color red = new(1, 0, 0);
     private static readonly Color green = new(0, 1, 0);
@@ -19,10 +18,12 @@ public sealed class RendererOrientationTests(VirtualDisplay display)
     private static readonly Color yellow = new(1, 1, 0);
 
     [Fact]
-    public void TheGamesRightUpAndFrontFaces_AreRightUpAndVisibleOnScreen_AndTheLightComesFromItsSide()
+    public void TheGamesRightUpAndFrontFaces_AreRightUpAndVisibleOnScreen_AndTheLightComesFromItsSide() => OwnProcess.Run(TheGamesRightUpAndFrontFaces_AreRightUpAndVisibleOnScreen_AndTheLightComesFromItsSide_InAWindow);
+
+    private static void TheGamesRightUpAndFrontFaces_AreRightUpAndVisibleOnScreen_AndTheLightComesFromItsSide_InAWindow()
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = 2 }, Build);
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = 2, FixedStep = true, Fps = 0 }, Build);
         int w = image.Width, h = image.Height;
 
         Assert.True(image.Count(0, w / 2, 0, h, IsRed) == 0, "the cube on the game's right is drawn on the left");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Updraft.Desktop.Options;
 using Updraft.Desktop.Tests.Support;
@@ -11,16 +12,20 @@ namespace Updraft.Desktop.Tests.Window;
 /// A translucent rounded card covers each of its pixels once: drawn in pieces, the pieces' shared edges were
 /// covered twice and showed as dotted seams near the corners.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RoundedCardRenderingTests(VirtualDisplay display)
+public sealed class RoundedCardRenderingTests
 {
     [Theory]
     [InlineData(800, 480, 96)]
     [InlineData(340, 84, 45)]
-    public void ATranslucentRoundedCard_ShowsOneEvenShade_WithNoSeamsNearItsCorners(float width, float height, float cornerRadius)
+    public void ATranslucentRoundedCard_ShowsOneEvenShade_WithNoSeamsNearItsCorners(float width, float height, float cornerRadius) =>
+        OwnProcess.Run(
+            static a => RoundedCardInAWindow(float.Parse(a[0], CultureInfo.InvariantCulture), float.Parse(a[1], CultureInfo.InvariantCulture), float.Parse(a[2], CultureInfo.InvariantCulture)),
+            width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture), cornerRadius.ToString(CultureInfo.InvariantCulture));
+
+    private static void RoundedCardInAWindow(float width, float height, float cornerRadius)
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = 4, Mute = true }, (scene, _) => Build(scene, width, height, cornerRadius), keepAs: $"rounded-card-{height}.png");
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = 4, Mute = true, FixedStep = true, Fps = 0 }, (scene, _) => Build(scene, width, height, cornerRadius), keepAs: $"rounded-card-{height}.png");
 
         // The card's middle, in window pixels: the canvas maps its centre to the window's centre.
         int cx = image.Width / 2, cy = image.Height / 2;

@@ -3,25 +3,17 @@ using Updraft.Desktop.Tests.Support;
 namespace Updraft.Desktop.Tests.Window;
 
 /// <summary>The run log of a real windowed run: what it says about the machine, and which ways in the game took.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class RunLogWindowTests(VirtualDisplay display)
+public sealed class RunLogWindowTests
 {
     [Fact]
     public void AWindowedRun_LogsTheRenderer_TheGlLoaderAndTheQuickClickPath_ThenItsErrorLines()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         Directory.CreateDirectory(temp["profile"]);
         File.WriteAllText(Path.Combine(temp["profile"], "prefs.json"), "{not json");
 
-        var run = DesktopProcess.Run(
-            ["--frames", "5", "--profile-dir", temp["profile"]],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.RequireDisplay(),
-                ["WAYLAND_DISPLAY"] = null,
-                ["XDG_STATE_HOME"] = temp["state"],
-                ["XDG_DATA_HOME"] = temp["data"],
-            });
+        var run = DesktopProcess.Run(["--frames", "5", "--profile-dir", temp["profile"]], display.Environment(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         var lines = File.ReadAllLines(Path.Combine(temp["state"], "updraft", "updraft.log"));

@@ -10,16 +10,17 @@ namespace Updraft.Desktop.Tests.Window;
 /// The picture a window shows while the game's scene is still being built: it goes up before the scene is done,
 /// and it is the start screen as the game's own first frame shows it, so the game takes over unseen.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class StartPictureTests(VirtualDisplay display)
+public sealed class StartPictureTests
 {
     [Fact]
     public void TheStartPicture_LooksLikeTheGamesOwnFirstFrame()
     {
-        using var run = new WindowRun(display);
-        var options = new LaunchOptions { Frames = 1, Mute = true };
-        var game = run.Screenshot(options, GameScene.Build, keepAs: "start-game.png");
-        var picture = run.Screenshot(options, (scene, services) => GameScene.BuildStartPicture(scene, services.Version), keepAs: "start-picture.png");
+        // Each picture from a window in a process of its own.
+        using var temp = new TempDirectory();
+        OwnProcess.Run(static a => FirstFrame(a[0], a[1]), "game", temp["game.png"]);
+        OwnProcess.Run(static a => FirstFrame(a[0], a[1]), "picture", temp["picture.png"]);
+        var game = PngImage.Load(temp["game.png"]);
+        var picture = PngImage.Load(temp["picture.png"]);
 
         Assert.Equal((game.Width, game.Height), (picture.Width, picture.Height));
         int differing = 0;
@@ -38,10 +39,21 @@ public sealed class StartPictureTests(VirtualDisplay display)
         Assert.True(differing <= 20, $"{differing} pixels differ between the start picture and the game's first frame");
     }
 
-    [Fact]
-    public void AWindow_ShowsTheStartPicture_WhileTheSceneIsStillBeingBuilt()
+    /// <summary>The first frame of a window showing the game's scene or the start picture alone, saved as <paramref name="path"/>.</summary>
+    private static void FirstFrame(string what, string path)
     {
-        using var run = new WindowRun(display);
+        using var run = new WindowRun();
+        SceneBuilder build = what == "game" ? GameScene.Build : (scene, services) => GameScene.BuildStartPicture(scene, services.Version);
+        run.Run(new LaunchOptions { Frames = 1, Mute = true, FixedStep = true, Screenshot = path }, build);
+        run.Keep(path, $"start-{what}.png");
+    }
+
+    [Fact]
+    public void AWindow_ShowsTheStartPicture_WhileTheSceneIsStillBeingBuilt() => OwnProcess.Run(StartPictureWhileBuilding);
+
+    private static void StartPictureWhileBuilding()
+    {
+        using var run = new WindowRun();
         using var shown = new ManualResetEventSlim();
         bool shownBeforeBuilt = false;
         string? version = null;

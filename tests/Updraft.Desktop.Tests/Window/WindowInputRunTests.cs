@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Updraft.Desktop.Hosting;
 using Updraft.Desktop.Options;
@@ -15,15 +14,16 @@ namespace Updraft.Desktop.Tests.Window;
 /// interface: a click on a button clicks it and is no shot, a click beside it lands on the shoot surface, Escape
 /// is a back request. Each step waits for the scene to have seen the previous one, counted in frames.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowInputRunTests(VirtualDisplay display)
+public sealed class WindowInputRunTests
 {
     private const int MaxFrames = 3000;
 
     [Fact]
-    public void ClicksAndEscape_FromTheRealInputPath_ReachTheButtonTheShootSurfaceAndTheBackRequest()
+    public void ClicksAndEscape_FromTheRealInputPath_ReachTheButtonTheShootSurfaceAndTheBackRequest() => OwnProcess.Run(ClicksAndEscape_FromTheRealInputPath_ReachTheButtonTheShootSurfaceAndTheBackRequest_InAWindow);
+
+    private static void ClicksAndEscape_FromTheRealInputPath_ReachTheButtonTheShootSurfaceAndTheBackRequest_InAWindow()
     {
-        using var run = new WindowRun(display);
+        using var run = new WindowRun();
         using var quit = QuitSignal.Manual();
         var errors = new StringWriter();
 
@@ -54,9 +54,11 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void AClickAndAKeyPressed_AndReleasedBetweenTwoFrames_AreNotLost()
+    public void AClickAndAKeyPressed_AndReleasedBetweenTwoFrames_AreNotLost() => OwnProcess.Run(AClickAndAKeyPressed_AndReleasedBetweenTwoFrames_AreNotLost_InAWindow);
+
+    private static void AClickAndAKeyPressed_AndReleasedBetweenTwoFrames_AreNotLost_InAWindow()
     {
-        using var run = new WindowRun(display);
+        using var run = new WindowRun();
         using var quit = QuitSignal.Manual();
         var errors = new StringWriter();
 
@@ -147,26 +149,8 @@ public sealed class WindowInputRunTests(VirtualDisplay display)
 
         private void Send(string[] args)
         {
-            var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            info.Environment["DISPLAY"] = displayName;
-            foreach (var a in args)
-            {
-                info.ArgumentList.Add(a == "{window}" ? Window() : a);
-            }
-
-            using var process = Process.Start(info)!;
-            process.WaitForExit();
-            Log.Write($"[{string.Join(' ', args)} → {process.ExitCode} {process.StandardError.ReadToEnd().Trim()}] ");
-        }
-
-        private string Window()
-        {
-            var info = new ProcessStartInfo("xdotool", ["search", "--name", "^" + WindowLoop.Title + "$"]) { UseShellExecute = false, RedirectStandardOutput = true };
-            info.Environment["DISPLAY"] = displayName;
-            using var process = Process.Start(info)!;
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "0";
+            var (code, _, error) = Xdotool.Run(displayName, args);
+            Log.Write($"[{string.Join(' ', args)} → {code} {error}] ");
         }
     }
 

@@ -2,20 +2,21 @@ using Updraft.Desktop.Tests.Support;
 
 namespace Updraft.Desktop.Tests.Window;
 
-/// <summary>The real executable in a real window, under a virtual X server when the session has no display.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowRunTests(VirtualDisplay display)
+/// <summary>The real executable in a real window, each run under a virtual X server of its own.</summary>
+public sealed class WindowRunTests
 {
     [Fact]
     public void AWindowedRun_ForAFixedNumberOfFrames_SavesAPictureOfSkyAndAShadedObject()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string shot = temp["out.png"];
 
-        // Long enough for the start screen to fill its bar and give way to the main menu over the 3D scene.
+        // Long enough for the start screen to fill its bar and give way to the main menu over the 3D scene: six
+        // seconds of game time, however long the machine takes to draw them.
         var run = DesktopProcess.Run(
-            ["--frames", "360", "--screenshot", shot, "--profile-dir", temp["profile"]],
-            Environment(display.RequireDisplay(), temp));
+            ["--frames", "360", "--fixed-step", "--screenshot", shot, "--profile-dir", temp["profile"]],
+            display.Environment(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         Assert.True(File.Exists(Path.Combine(temp["profile"], "prefs.json")), "the quit sequence should have saved the profile");
@@ -30,6 +31,7 @@ public sealed class WindowRunTests(VirtualDisplay display)
     [Fact]
     public void AWindowedRun_RestoresTheRememberedSize_AndCentresAWindowThatWouldBeOffScreen()
     {
+        using var display = new VirtualDisplay();
         using var temp = new TempDirectory();
         string stateDir = Path.Combine(temp["state"], "updraft");
         Directory.CreateDirectory(stateDir);
@@ -37,23 +39,42 @@ public sealed class WindowRunTests(VirtualDisplay display)
 
         var run = DesktopProcess.Run(
             ["--frames", "3", "--screenshot", temp["out.png"], "--profile-dir", temp["profile"]],
-            Environment(display.RequireDisplay(), temp));
+            display.Environment(temp));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         var image = PngImage.Load(temp["out.png"]);
         Assert.Equal((400, 700), (image.Width, image.Height));
+
+        // Centred on the display's screen, whatever its size (a virtual screen has one monitor covering it).
         string saved = File.ReadAllText(Path.Combine(stateDir, "window.json"));
-        Assert.Contains("\"x\":440", saved);
-        Assert.Contains("\"y\":162", saved);
+        Assert.Contains($"\"x\":{(display.Size.Width - 400) / 2}", saved);
+        Assert.Contains($"\"y\":{(display.Size.Height - 700) / 2}", saved);
     }
 
-    private static Dictionary<string, string?> Environment(string displayName, TempDirectory temp) => new()
+    [Fact]
+    public void ARunThatEndedInFullscreen_StartsInFullscreen_AndRemembersItAgain_WithVsyncOff()
     {
-        ["DISPLAY"] = displayName,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_STATE_HOME"] = temp["state"],
-        ["XDG_DATA_HOME"] = temp["data"],
-    };
+        using var display = new VirtualDisplay();
+        using var temp = new TempDirectory();
+        string stateDir = Path.Combine(temp["state"], "updraft");
+        Directory.CreateDirectory(stateDir);
+        File.WriteAllText(Path.Combine(stateDir, "window.json"), "{\"x\":10,\"y\":10,\"width\":400,\"height\":700}");
+        File.WriteAllText(Path.Combine(stateDir, "options.json"), "{\"fullscreen\":true,\"vsync\":false}");
+
+        var run = DesktopProcess.Run(
+            ["--frames", "5", "--screenshot", temp["out.png"], "--profile-dir", temp["profile"]],
+            display.Environment(temp));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        var image = PngImage.Load(temp["out.png"]);
+        Assert.Equal((display.Size.Width, display.Size.Height), (image.Width, image.Height));
+        string options = File.ReadAllText(Path.Combine(stateDir, "options.json"));
+        Assert.Contains("\"fullscreen\":true", options);
+        Assert.Contains("\"vsync\":false", options);
+
+        // The windowed placement is kept for the way back from fullscreen.
+        Assert.Contains("\"width\":400", File.ReadAllText(Path.Combine(stateDir, "window.json")));
+    }
 
     /// <summary>The top half is bluish sky (small exceptions for the object) and shades from one row to another.</summary>
     private static void AssertTopHalfIsSky(PngImage image)

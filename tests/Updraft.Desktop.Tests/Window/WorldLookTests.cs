@@ -12,14 +12,15 @@ namespace Updraft.Desktop.Tests.Window;
 /// balloons on ropes in front: the sky shades towards the horizon, the sea below shows its waves, and the
 /// balloons, ropes and counter are drawn over it.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WorldLookTests(VirtualDisplay display)
+public sealed class WorldLookTests
 {
     [Fact]
-    public void TheGamesWorld_FromAFlyingHeight_ShowsAShadedSkyCloudsAndAWavySea()
+    public void TheGamesWorld_FromAFlyingHeight_ShowsAShadedSkyCloudsAndAWavySea() => OwnProcess.Run(TheGamesWorld_FromAFlyingHeight_ShowsAShadedSkyCloudsAndAWavySea_InAWindow);
+
+    private static void TheGamesWorld_FromAFlyingHeight_ShowsAShadedSkyCloudsAndAWavySea_InAWindow()
     {
-        using var run = new WindowRun(display);
-        var image = run.Screenshot(new LaunchOptions { Frames = 10, Mute = true }, Build, keepAs: "world.png");
+        using var run = new WindowRun();
+        var image = run.Screenshot(new LaunchOptions { Frames = 10, Mute = true, FixedStep = true, Fps = 0 }, Build, keepAs: "world.png");
         int w = image.Width, h = image.Height;
 
         // Clear sky (clouds left out) at the top of the picture and just above the horizon.

@@ -180,4 +180,32 @@ public class AudioSourceTests
         Assert.Same(melody, stage.Backend.GetClip(stage.Source.Handle));
         Assert.Equal(0.25f, stage.Backend.GetVolume(stage.Source.Handle));
     }
+
+    [Fact]
+    public void TheMixersLevels_ScaleWhatTheBackendPlays_AtOnce_AndOnlyForTheSourcesBus()
+    {
+        var stage = new Stage();
+        using var host = stage.Host;
+        stage.Source.Loop = true;
+        stage.Source.Play();
+        var mix = AudioMix.Of(host.Scene);
+        var handle = stage.Source.Handle;
+
+        mix.Master = 0.5f;
+        Assert.Equal(0.4f, stage.Backend.GetVolume(handle), 5);
+
+        mix.Music = 0f;
+        Assert.Equal(0.4f, stage.Backend.GetVolume(handle), 5);
+
+        mix.Effects = 0.25f;
+        Assert.Equal(0.1f, stage.Backend.GetVolume(handle), 5);
+
+        stage.Source.Bus = AudioBus.Music;
+        Assert.Equal(0f, stage.Backend.GetVolume(handle), 5);
+
+        mix.Music = 1f;
+        stage.Source.Volume = 0.6f;
+        Assert.Equal(0.3f, stage.Backend.GetVolume(handle), 5);
+        Assert.True(stage.Source.IsPlaying);
+    }
 }

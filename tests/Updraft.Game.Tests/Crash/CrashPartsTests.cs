@@ -6,6 +6,7 @@ using Updraft.Engine.Rendering;
 using Updraft.Engine.Tweening;
 using Updraft.Game.Core;
 using Updraft.Game.Crash;
+using Updraft.Game.UI;
 
 namespace Updraft.Game.Tests.Crash;
 
@@ -203,11 +204,51 @@ public class CrashPartsTests
         return host;
     }
 
-    private static HeadlessHost CameraStage(out PlaneAccidentCamera camera, float shakeDuration)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotion_LeavesTheBlastsWhiteHotFlashOut(bool reduced)
+    {
+        var stage = new CrashStage();
+        using var host = stage.Host;
+        stage.Scene.Services.Get<MotionSetting>().Reduced = reduced;
+        var flash = stage.Airplane.Explosion.GameObject.Find("Flash")!.GetComponent<ParticleSystem>()!;
+
+        stage.Play();
+        host.RunUntil(() => !stage.Missile.GameObject.ActiveSelf, 30 * 60, "the missile should reach the airliner");
+        host.RunFrames(1);
+
+        Assert.Equal(reduced, flash.AliveCount == 0);
+        Assert.True(stage.Airplane.Explosion.IsAlive, "the blast itself still goes off");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotion_KeepsTheCrashCameraFromShaking(bool reduced)
+    {
+        using var host = CameraStage(out var camera, shakeDuration: 0.5f, reduced);
+        var target = host.Scene.Add(new GameObject("target")).Transform;
+        target.Position = new Vector3(0, 0, 10);
+        float furthest = 0f;
+
+        camera.SmoothLookingAt(target);
+        for (int i = 0; i < 20; i++)
+        {
+            host.RunFrames(1);
+            furthest = MathF.Max(furthest, camera.CameraTransform.LocalPosition.Length());
+        }
+
+        Assert.Equal(reduced, furthest == 0f);
+        Assert.Equal(reduced, camera.CameraTransform.LocalRotation == Quaternion.Identity);
+    }
+
+    private static HeadlessHost CameraStage(out PlaneAccidentCamera camera, float shakeDuration, bool reducedMotion = false)
     {
         PlaneAccidentCamera? built = null;
         var host = new HeadlessHost(scene =>
         {
+            scene.Services.Set(new MotionSetting { Reduced = reducedMotion });
             var rig = new GameObject("rig");
             var cam = new GameObject("camera");
             cam.Transform.SetParent(rig.Transform, keepWorldPose: false);

@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's page as the fixture's build sets it.</summary>
     public const string StorePageUrl = "https://updraft.test/rate";
 
-    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null, string storePageUrl = StorePageUrl)
+    public GameFixture(string? storedProfile = null, GameContent? content = null, MemoryPreferenceStore? store = null, Updraft.Game.UI.PictureQuality? pictureQuality = null, string storePageUrl = StorePageUrl, Updraft.Game.Sound.SoundLevels? soundLevels = null, Updraft.Game.UI.MotionSetting? motion = null, Updraft.Game.UI.DisplaySetting? display = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (storedProfile != null)
@@ -42,6 +42,9 @@ public sealed class GameFixture : IDisposable
             WallClock = WallClock,
             Log = Log.Add,
             PictureQuality = pictureQuality,
+            SoundLevels = soundLevels ?? new Updraft.Game.Sound.SoundLevels(),
+            Motion = motion ?? new Updraft.Game.UI.MotionSetting(),
+            Display = display,
         };
         Host = new HeadlessHost(scene => GameScene.Build(scene, services, Content), resetStatics: GameStatics.Reset);
     }

@@ -20,7 +20,7 @@ public sealed class UiGame : IDisposable
 {
     public const float ExactDelta = 0.125f;
 
-    public UiGame(string? storedProfile = null, GameContent? content = null, string? tuning = null, float frameDelta = ExactDelta, MemoryPreferenceStore? store = null, PictureQuality? pictureQuality = null, string storePageUrl = GameFixture.StorePageUrl)
+    public UiGame(string? storedProfile = null, GameContent? content = null, string? tuning = null, float frameDelta = ExactDelta, MemoryPreferenceStore? store = null, PictureQuality? pictureQuality = null, string storePageUrl = GameFixture.StorePageUrl, Updraft.Game.Sound.SoundLevels? soundLevels = null, MotionSetting? motion = null, DisplaySetting? display = null)
     {
         if (tuning != null)
         {
@@ -28,7 +28,7 @@ public sealed class UiGame : IDisposable
             content = new GameContent(JsonSerializer.Deserialize<GameStorage>(tuning)!, basis.ColorStorage, basis.LevelStorage, basis.SkinStorage);
         }
 
-        Game = new GameFixture(storedProfile, content, store, pictureQuality, storePageUrl);
+        Game = new GameFixture(storedProfile, content, store, pictureQuality, storePageUrl, soundLevels, motion, display);
         Game.Host.FrameDelta = frameDelta;
     }
 
