@@ -62,11 +62,42 @@ public sealed class RecordingReaderTests
         { "profile null", "", "line 6: the profile is not a JSON string" },
     };
 
+    /// <summary>Values at the format's limits are a recording's own: a window of one pixel, a frame of an hour...</summary>
+    [Theory]
+    [InlineData("started 2000-01-01T00:00:00.0000000+00:00")]
+    [InlineData("started 2999-12-31T23:59:59.9999999+00:00")]
+    [InlineData("size 1 1")]
+    [InlineData("size 32767 32767")]
+    [InlineData("move -32767 -32767")]
+    [InlineData("down 32767 32767")]
+    [InlineData("frame 0")]
+    [InlineData("frame 3600")]
+    public void ARecordingAtTheFormatsLimits_IsRead(string change)
+    {
+        using var temp = new TempDirectory();
+
+        var run = RecordedRun.Load(Write(temp, Changed(change, "")), Version, Data, out string error);
+
+        Assert.True(run != null, error);
+        Assert.Equal(change.StartsWith("frame", StringComparison.Ordinal) ? 4 : 3, run.FrameCount);
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void ARecordingOutsideTheFormat_IsRefusedInOneLine(string change, string tail, string message)
     {
         using var temp = new TempDirectory();
+        string path = Write(temp, Changed(change, tail));
+
+        Assert.Null(RecordedRun.Load(path, Version, Data, out string error));
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.StartsWith(path, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    /// <summary>The complete recording with one change: a header line replaced, an input line put first, or its end cut.</summary>
+    private static List<string> Changed(string change, string tail)
+    {
         var lines = header.Concat(body).Append("end").ToList();
         switch (change)
         {
@@ -93,12 +124,7 @@ public sealed class RecordingReaderTests
                 break;
         }
 
-        string path = Write(temp, lines);
-
-        Assert.Null(RecordedRun.Load(path, Version, Data, out string error));
-        Assert.Contains(message, error, StringComparison.Ordinal);
-        Assert.StartsWith(path, error, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', error);
+        return lines;
     }
 
     /// <summary>A pipe would hold the start and a device never ends: neither is opened. Nothing past the caps is read whole.</summary>
