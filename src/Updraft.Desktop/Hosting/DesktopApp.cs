@@ -77,7 +77,8 @@ internal static class DesktopApp
 
         // The window's picture quality: the command line's, else the one chosen last time in the settings window.
         var qualityFile = new QualityFile(UserDirectories.State(), errors);
-        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? qualityFile.Load()) != RenderQuality.Low };
+        var savedQuality = options.Headless || options.Quality != null ? null : qualityFile.Load();
+        var quality = options.Headless ? null : new PictureQuality { High = (options.Quality ?? savedQuality) != RenderQuality.Low };
         var optionsFile = new OptionsFile(UserDirectories.State(), errors);
         var levels = MachineSoundLevels(options, optionsFile);
         var motion = MachineMotion(options, optionsFile);
@@ -96,7 +97,7 @@ internal static class DesktopApp
         var stored = KeepsMachineOptions(options) ? optionsFile.Load() : MachineOptions.Defaults;
         var display = windowed ? new DisplaySetting { Fullscreen = stored.Fullscreen, Vsync = stored.Vsync } : null;
         using var window = windowed
-            ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, Outputs = outputs, Display = display, OptionsFile = KeepsMachineOptions(options) ? optionsFile : null }
+            ? new WindowLoop(options, errors, quit) { Quality = quality, QualityFile = qualityFile, QualityChosen = options.Quality != null || savedQuality != null, Outputs = outputs, Display = display, OptionsFile = KeepsMachineOptions(options) ? optionsFile : null }
             : null;
         var preparing = window == null ? null : Task.Run(() => Prepare(options, errors, build, dataDirectory, assetsDirectory, quality, levels, motion, display));
 

@@ -44,6 +44,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
     public QualityFile? QualityFile { get; init; }
 
     /// <summary>
+    /// True when the quality was chosen (by <c>--quality</c>, or by the player's switch in an earlier run): it then
+    /// holds, and the window does not lower it by itself when frames come slowly.
+    /// </summary>
+    public bool QualityChosen { get; init; }
+
+    /// <summary>
     /// The FULLSCREEN and VSYNC switches the settings window shows: the window opens as they say (fullscreen on the
     /// monitor its placement puts it on), a save applies a change at once, and F11 or Alt+Enter keeps
     /// <see cref="DisplaySetting.Fullscreen"/> in step. <c>--fps</c> sets the pace whatever the VSYNC switch says.
@@ -250,10 +256,18 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
         var rumble = scene.Services.TryGet<IGamepadRumble>();
         var statistics = new StatsOverlay(renderer.Text);
         renderer.LowQuality = Quality is { High: false } || options.Quality == RenderQuality.Low;
+        var stepDown = new QualityStepDown(RefreshRate());
+        var notice = new QualityNotice(renderer.Text);
+        if (QualityChosen || options.Quality != null || renderer.LowQuality)
+        {
+            stepDown.Stop();
+        }
+
         if (Quality != null)
         {
             Quality.Changed = high =>
             {
+                stepDown.Stop();
                 renderer.LowQuality = !high;
                 QualityFile?.Save(high ? RenderQuality.High : RenderQuality.Low);
             };
@@ -327,6 +341,18 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             {
                 StartupTrace.Mark("first-update");
             }
+            else if (!paused && stepDown.Observe(Raylib.GetFrameTime()))
+            {
+                // Frames have stayed slower than the display for a while: the lighter picture, said once on screen
+                // and shown by the settings' switch; the player's own choice is left in the file.
+                renderer.LowQuality = true;
+                if (Quality != null)
+                {
+                    Quality.High = false;
+                }
+
+                notice.Show();
+            }
 
             UiDump?.Update(scene, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
@@ -338,10 +364,12 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
             bool last = options.Frames is int frames && frame >= frames;
 
             Raylib.BeginDrawing();
+            renderer.TimePasses = statistics.Visible;
             renderer.Render(scene, width, height);
             WindowInput.DrawFocusRing(scene);
             input.DrawCrosshair();
-            statistics.Draw(recorder.Statistics, scene, renderer.DrawCalls);
+            statistics.Draw(recorder.Statistics, scene, renderer);
+            notice.Draw(width, height, Raylib.GetFrameTime());
             if (last && options.Screenshot != null)
             {
                 captured = true;
@@ -455,6 +483,9 @@ internal sealed class WindowLoop(LaunchOptions options, TextWriter errors, QuitS
 
         return flags;
     }
+
+    /// <summary>The frames per second the window is held to: <c>--fps</c> when it sets one, else the monitor's refresh (0 when unknown).</summary>
+    private int RefreshRate() => options.Fps is int fps and > 0 ? fps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
     /// <summary>The frame timing for this run: paced by <c>--fps</c>, else by vsync or the monitor's refresh; null when the frame log cannot be opened (reported).</summary>
     private FrameRecorder? OpenRecorder()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Updraft.Desktop.Ui;
 using Updraft.Engine;
@@ -25,6 +26,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> targetCameras = new(4);
     private readonly RenderTargetCache targets = new();
     private readonly RenderView view = new();
+    private readonly List<string> passNames = [];
+    private readonly List<double> passMicroseconds = [];
+    private unsafe delegate* unmanaged<void> glFinish;
     private long frame;
 
     public SceneRenderer(string assetsDirectory)
@@ -62,12 +66,24 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Where the frame's edges are smoothed, at high quality; null draws straight onto the target. Disposed with the renderer.</summary>
     public MultisampledScreen? Multisampling { get; init; }
 
+    /// <summary>
+    /// When on, each pass of the main view (the world's and the overlay's) is timed, the GL made to finish its work
+    /// after each so that what the GPU spends counts in its pass: for the statistics overlay, as it slows the frame.
+    /// </summary>
+    public bool TimePasses { get; set; }
+
+    /// <summary>The passes' names, in drawing order, beside <see cref="PassMicroseconds"/>.</summary>
+    public IReadOnlyList<string> PassNames => passNames;
+
+    /// <summary>What each pass cost lately in microseconds, smoothed over a few frames; kept while <see cref="TimePasses"/> is on.</summary>
+    public IReadOnlyList<double> PassMicroseconds => passMicroseconds;
+
     /// <summary>Draw calls the last frame issued.</summary>
     public int DrawCalls { get; private set; }
 
-    public void AddWorldPass(IRenderPass pass) => worldPasses.Add(pass);
+    public void AddWorldPass(IRenderPass pass) => AddPass(worldPasses, pass);
 
-    public void AddOverlayPass(IRenderPass pass) => overlayPasses.Add(pass);
+    public void AddOverlayPass(IRenderPass pass) => AddPass(overlayPasses, pass);
 
     /// <summary>Draws into the current target (the screen between BeginDrawing and EndDrawing) of the given size.</summary>
     public void Render(Scene scene, int width, int height)
@@ -83,15 +99,13 @@ internal sealed class SceneRenderer : IDisposable
         var camera = Camera.MainOf(scene);
         view.Set(scene, camera, width, height, frame);
         Raylib.ClearBackground(RaylibSpace.ToRaylib(view.Environment.SkyHorizon));
+        bool timed = TimePasses && StartTiming();
         if (camera != null)
         {
-            RenderWorld();
+            RenderPasses(worldPasses, 0, timed);
         }
 
-        foreach (var pass in overlayPasses)
-        {
-            pass.Render(view);
-        }
+        RenderPasses(overlayPasses, worldPasses.Count, timed);
 
         if (sampled)
         {
@@ -123,12 +137,53 @@ internal sealed class SceneRenderer : IDisposable
         Text.Dispose();
     }
 
-    private void RenderWorld()
+    private void AddPass(List<IRenderPass> passes, IRenderPass pass)
     {
-        foreach (var pass in worldPasses)
+        // World passes come before overlay passes in the timings, whatever order they were added in.
+        int at = passes == worldPasses ? worldPasses.Count : passNames.Count;
+        string name = pass.GetType().Name;
+        passNames.Insert(at, name.EndsWith("Pass", StringComparison.Ordinal) ? name[..^4] : name);
+        passMicroseconds.Insert(at, 0);
+        passes.Add(pass);
+    }
+
+    private void RenderWorld() => RenderPasses(worldPasses, 0, timed: false);
+
+    private void RenderPasses(List<IRenderPass> passes, int first, bool timed)
+    {
+        for (int i = 0; i < passes.Count; i++)
         {
-            pass.Render(view);
+            long start = timed ? Stopwatch.GetTimestamp() : 0;
+            passes[i].Render(view);
+            if (timed)
+            {
+                Finish();
+                double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                passMicroseconds[first + i] += (us - passMicroseconds[first + i]) * 0.1;
+            }
         }
+    }
+
+    /// <summary>Finishes the GL's work so far, so that the first pass timed starts from nothing queued; false where the GL cannot be asked.</summary>
+    private unsafe bool StartTiming()
+    {
+        if (glFinish == null)
+        {
+            glFinish = (delegate* unmanaged<void>)GlLoader.Get("glFinish");
+            if (glFinish == null)
+            {
+                return false;
+            }
+        }
+
+        Finish();
+        return true;
+    }
+
+    private unsafe void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glFinish();
     }
 
     private void RenderTargetCameras(Scene scene)

@@ -8,6 +8,9 @@ namespace Updraft.Desktop.Rendering;
 /// and shades it from the horizon colour (at and below the horizon, where the fogged sea meets it) to the zenith
 /// colour overhead, with a soft glow where the light comes from and, when the environment has clouds, a thin
 /// drifting layer of them far overhead. Computed in game space.
+/// The sky holds no sharp edge (the cloud layer's softest spans tens of pixels, the sun's disc too), so it is shaded
+/// into a picture of a quarter the frame's width and height and smoothed back up over the frame: it looks the same,
+/// and its five octaves of noise per pixel cost a sixteenth of what they would at full size.
 /// </summary>
 internal sealed class SkyPass : IRenderPass
 {
@@ -24,6 +27,7 @@ internal sealed class SkyPass : IRenderPass
     private const string FragmentSource = """
         #version 330
         uniform vec2 resolution;
+        uniform float pixelScale;
         uniform vec3 cameraForward;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
@@ -65,7 +69,8 @@ internal sealed class SkyPass : IRenderPass
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            // A pixel of the small picture stands for pixelScale × pixelScale pixels of the frame.
+            vec2 ndc = gl_FragCoord.xy * pixelScale / resolution * 2.0 - 1.0;
             vec3 dir = normalize(cameraForward + ndc.x * tanHalf.x * cameraRight + ndc.y * tanHalf.y * cameraUp);
             // Eases out of the horizon so that the line where the fogged sea meets the sky stays soft.
             // Deepens quickly above it, so even a view that looks a little down shows the gradient.
@@ -88,8 +93,16 @@ internal sealed class SkyPass : IRenderPass
         }
         """;
 
+    /// <summary>How many pixels of the frame, across and down, one pixel of the sky's picture covers.</summary>
+    public const int Reduction = 4;
+
+    private const long IdleFrames = 600;
+
+    private readonly Dictionary<(int Width, int Height), Picture> pictures = [];
+    private readonly List<(int Width, int Height)> idle = [];
     private readonly Shader shader;
     private readonly int resolutionLoc;
+    private readonly int pixelScaleLoc;
     private readonly int forwardLoc;
     private readonly int rightLoc;
     private readonly int upLoc;
@@ -107,6 +120,7 @@ internal sealed class SkyPass : IRenderPass
         shader = ShaderCompiler.Compile("sky", VertexSource, FragmentSource);
 
         resolutionLoc = Raylib.GetShaderLocation(shader, "resolution");
+        pixelScaleLoc = Raylib.GetShaderLocation(shader, "pixelScale");
         forwardLoc = Raylib.GetShaderLocation(shader, "cameraForward");
         rightLoc = Raylib.GetShaderLocation(shader, "cameraRight");
         upLoc = Raylib.GetShaderLocation(shader, "cameraUp");
@@ -128,7 +142,9 @@ internal sealed class SkyPass : IRenderPass
         }
 
         var env = view.Environment;
+        var picture = PictureFor(view);
         Raylib.SetShaderValue(shader, resolutionLoc, new Vector2(view.Width, view.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, pixelScaleLoc, (float)Reduction, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, forwardLoc, view.CameraForward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, rightLoc, view.CameraRight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, upLoc, view.CameraUp, ShaderUniformDataType.Vec3);
@@ -152,10 +168,107 @@ internal sealed class SkyPass : IRenderPass
         Raylib.SetShaderValue(shader, driftLoc, new Vector2(drift.X, drift.Z), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, cloudCoverLoc, Math.Clamp(env.CloudCover, 0f, 1f), ShaderUniformDataType.Float);
 
-        Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, view.Width, view.Height, Color.White);
-        Raylib.EndShaderMode();
+        Shade(view, picture);
+
+        // The picture is kept bottom-up; it covers the frame and a few pixels past its right and top edges.
+        var texture = picture.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        int coveredHeight = texture.Height * Reduction;
+        var destination = new Rectangle(0, view.Height - coveredHeight, texture.Width * Reduction, coveredHeight);
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Color.White);
+
+        if (view.Frame % 120 == 0)
+        {
+            Sweep(view.Frame);
+        }
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        foreach (var picture in pictures.Values)
+        {
+            Raylib.UnloadRenderTexture(picture.Gpu);
+        }
+
+        pictures.Clear();
+        Raylib.UnloadShader(shader);
+    }
+
+    /// <summary>The sky's picture for a frame of the view's size, made on first use.</summary>
+    private RenderTexture2D PictureFor(RenderView view)
+    {
+        var size = (view.Width, view.Height);
+        if (!pictures.TryGetValue(size, out var picture))
+        {
+            int width = Math.Max(1, (view.Width + Reduction - 1) / Reduction);
+            int height = Math.Max(1, (view.Height + Reduction - 1) / Reduction);
+            // Making a render texture leaves the window's framebuffer bound: the frame's target is bound again.
+            Rlgl.DrawRenderBatchActive();
+            uint frameTarget = Rlgl.GetActiveFramebuffer();
+            picture = new Picture { Gpu = Raylib.LoadRenderTexture(width, height) };
+            Rlgl.EnableFramebuffer(frameTarget);
+            Raylib.SetTextureFilter(picture.Gpu.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(picture.Gpu.Texture, TextureWrap.Clamp);
+            pictures[size] = picture;
+        }
+
+        picture.LastFrame = view.Frame;
+        return picture.Gpu;
+    }
+
+    /// <summary>
+    /// Shades the sky into <paramref name="picture"/>, then makes the frame's target current again. Done by hand
+    /// rather than with Raylib's texture mode, whose end always returns to the window: the frame may be going into
+    /// the multisampled screen or into a camera's texture.
+    /// </summary>
+    private void Shade(RenderView view, RenderTexture2D picture)
+    {
+        int width = picture.Texture.Width;
+        int height = picture.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        uint frameTarget = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(picture.Id);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableFramebuffer(frameTarget);
+        Rlgl.Viewport(0, 0, view.Width, view.Height);
+    }
+
+    /// <summary>Frees the pictures of sizes not drawn for a while (the window was resized, a camera stopped drawing).</summary>
+    private void Sweep(long frame)
+    {
+        foreach (var (size, picture) in pictures)
+        {
+            if (frame - picture.LastFrame > IdleFrames)
+            {
+                idle.Add(size);
+            }
+        }
+
+        foreach (var size in idle)
+        {
+            Raylib.UnloadRenderTexture(pictures[size].Gpu);
+            pictures.Remove(size);
+        }
+
+        idle.Clear();
+    }
+
+    private sealed class Picture
+    {
+        public RenderTexture2D Gpu;
+        public long LastFrame;
+    }
 }

@@ -20,6 +20,7 @@ internal sealed class StatsOverlay(TextRenderer text)
     private const float LineHeight = 18f;
     private const float Left = 10f;
     private const float GraphHeight = 60f;
+    private const int PassesPerLine = 4;
 
     private static readonly EngineColor ink = EngineColor.White;
     private static readonly Raylib_cs.Color panel = new(16, 24, 40, 190);
@@ -35,15 +36,16 @@ internal sealed class StatsOverlay(TextRenderer text)
 
     public bool Visible { get; set; }
 
-    public void Draw(FrameStatistics stats, Scene scene, int drawCalls)
+    public void Draw(FrameStatistics stats, Scene scene, SceneRenderer renderer)
     {
         if (!Visible)
         {
             return;
         }
 
+        int passLines = (renderer.PassNames.Count + PassesPerLine - 1) / PassesPerLine;
         float width = FrameStatistics.Capacity + 20f;
-        float height = (LineHeight * 6) + GraphHeight + 24f;
+        float height = (LineHeight * (6 + passLines)) + GraphHeight + 24f;
         Raylib.DrawRectangle(0, 0, (int)width, (int)height, panel);
 
         float y = 8f;
@@ -53,12 +55,22 @@ internal sealed class StatsOverlay(TextRenderer text)
         Start().Add("update ").Add(last.UpdateMicroseconds / 1000.0, 2).Add("  render ").Add(last.RenderMicroseconds / 1000.0, 2)
             .Add("  present ").Add(last.PresentMicroseconds / 1000.0, 2).Add(" ms");
         y = Write(y);
-        Start().Add("draw calls ").Add(drawCalls).Add("   bodies ").Add(scene.Physics.BodyCount).Add("   joints ").Add(scene.Physics.JointCount);
+        Start().Add("draw calls ").Add(renderer.DrawCalls).Add("   bodies ").Add(scene.Physics.BodyCount).Add("   joints ").Add(scene.Physics.JointCount);
         y = Write(y);
         AddPools(scene);
         y = Write(y);
         Start().Add("GC gen0 ").Add(GC.CollectionCount(0)).Add("  gen1 ").Add(GC.CollectionCount(1)).Add("  gen2 ").Add(GC.CollectionCount(2));
         y = Write(y);
+        for (int first = 0; first < renderer.PassNames.Count; first += PassesPerLine)
+        {
+            Start().Add(first == 0 ? "ms " : "   ");
+            for (int i = first; i < Math.Min(first + PassesPerLine, renderer.PassNames.Count); i++)
+            {
+                Add(" ").Add(renderer.PassNames[i]).Add(" ").Add(renderer.PassMicroseconds[i] / 1000.0, 1);
+            }
+
+            y = Write(y);
+        }
 
         DrawGraph(stats, y + 4f);
     }
