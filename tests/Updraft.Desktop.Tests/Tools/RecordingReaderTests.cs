@@ -1,6 +1,9 @@
+using System.Numerics;
 using Updraft.Desktop.Recording;
 using Updraft.Desktop.Tests.Hosting;
 using Updraft.Desktop.Tests.Support;
+using Updraft.Engine.Hosting;
+using Updraft.Engine.Input;
 
 namespace Updraft.Desktop.Tests.Tools;
 
@@ -38,6 +41,13 @@ public sealed class RecordingReaderTests
         Assert.True(run != null, error);
         Assert.Equal(3, run.FrameCount);
 
+        // The window a replay opens takes the size recorded before the first frame.
+        using var host = new HeadlessHost(_ => { });
+        Assert.Null(run.LastSize);
+        Assert.True(run.PostNextFrame(InputStream.Of(host.Scene), out float delta));
+        Assert.Equal(new Vector2(540, 960), run.LastSize);
+        Assert.Equal(0.016666668f, delta);
+
         string path = temp["crlf.rec"];
         File.WriteAllText(path, "\uFEFF" + string.Join("\r\n", [.. header, .. body, "end"]) + "\r\n");
         var again = RecordedRun.Load(path, Version, Data, out error);
@@ -51,6 +61,13 @@ public sealed class RecordingReaderTests
         { "cut inside a line", "frame 0.01", "is cut short" },
         { "started 0001-01-01T00:00:00.0000000+00:00", "", "line 5: the start time is not between 2000 and 3000" },
         { "started 9999-12-31T23:59:59.9999999+00:00", "", "line 5: the start time is not between 2000 and 3000" },
+        { "started 3000-01-01T00:00:00.0000000+00:00", "", "line 5: the start time is not between 2000 and 3000" },
+        { "updraft-recording 2", "", "is not a recording this game can replay (its first line should be 'updraft-recording 1')" },
+        { "version 1.0.0", "", "was recorded by version 1.0.0 of the game and cannot be replayed by version 9.9.9" },
+        { "data def456", "", "was recorded with other game data than these files and cannot be replayed with them" },
+        { "no seed line", "", "line 4: expected the 'seed' line of the recording's header" },
+        { "seed 4.2", "", "line 4: the seed is not a whole number" },
+        { "autoplay 2", "", "line 7: autoplay is 0 or 1" },
         { "size 1e30 1e30", "", "line 8: cannot read 'size 1e30 1e30'" },
         { "size 32768 960", "", "line 8: cannot read 'size 32768 960'" },
         { "size 0.5 960", "", "line 8: cannot read 'size 0.5 960'" },
@@ -62,16 +79,55 @@ public sealed class RecordingReaderTests
         { "profile null", "", "line 6: the profile is not a JSON string" },
     };
 
+    /// <summary>Values at the format's limits are a recording's own: a window of one pixel, a frame of an hour...</summary>
+    [Theory]
+    [InlineData("started 2000-01-01T00:00:00.0000000+00:00")]
+    [InlineData("started 2999-12-31T23:59:59.9999999+00:00")]
+    [InlineData("size 1 1")]
+    [InlineData("size 32767 32767")]
+    [InlineData("move -32767 -32767")]
+    [InlineData("down 32767 32767")]
+    [InlineData("frame 0")]
+    [InlineData("frame 3600")]
+    [InlineData("profile \"{\\\"coins\\\":\\\"5\\\"}\"")]
+    [InlineData("a blank line")]
+    public void ARecordingAtTheFormatsLimits_IsRead(string change)
+    {
+        using var temp = new TempDirectory();
+
+        var run = RecordedRun.Load(Write(temp, Changed(change, "")), Version, Data, out string error);
+
+        Assert.True(run != null, error);
+        Assert.Equal(change.StartsWith("frame", StringComparison.Ordinal) ? 4 : 3, run.FrameCount);
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void ARecordingOutsideTheFormat_IsRefusedInOneLine(string change, string tail, string message)
     {
         using var temp = new TempDirectory();
+        string path = Write(temp, Changed(change, tail));
+
+        Assert.Null(RecordedRun.Load(path, Version, Data, out string error));
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.StartsWith(path, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    /// <summary>The complete recording with one change: a header line replaced, an input line put first, or its end cut.</summary>
+    private static List<string> Changed(string change, string tail)
+    {
         var lines = header.Concat(body).Append("end").ToList();
         switch (change)
         {
             case "no end":
                 lines.RemoveAt(lines.Count - 1);
+                break;
+            case "no seed line":
+                lines.RemoveAt(3);
+                break;
+            case "a blank line":
+                lines.Insert(7, "");
                 break;
             case "cut inside a line":
                 lines.RemoveAt(lines.Count - 1);
@@ -81,7 +137,7 @@ public sealed class RecordingReaderTests
             default:
                 string word = change[..change.IndexOf(' ')];
                 int at = lines.FindIndex(l => l.StartsWith(word + " ", StringComparison.Ordinal));
-                if (word is "started" or "profile")
+                if (at >= 0 && at < header.Length)
                 {
                     lines[at] = change;
                 }
@@ -93,16 +149,12 @@ public sealed class RecordingReaderTests
                 break;
         }
 
-        string path = Write(temp, lines);
-
-        Assert.Null(RecordedRun.Load(path, Version, Data, out string error));
-        Assert.Contains(message, error, StringComparison.Ordinal);
-        Assert.StartsWith(path, error, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', error);
+        return lines;
     }
 
     /// <summary>A pipe would hold the start and a device never ends: neither is opened. Nothing past the caps is read whole.</summary>
     [Theory]
+    [InlineData("missing", "there is no such file")]
     [InlineData("device", "it is a device, not a regular file")]
     [InlineData("named pipe", "it is a named pipe, not a regular file")]
     [InlineData("folder", "it is a folder, not a regular file")]
@@ -123,6 +175,8 @@ public sealed class RecordingReaderTests
                 break;
             case "endless line":
                 File.WriteAllText(path, string.Join('\n', header) + "\n" + new string('7', RecordingFormat.MaxLineChars + 10));
+                break;
+            case "missing":
                 break;
             default:
                 MachineSettingFileTests.Plant(what, path);

@@ -33,11 +33,30 @@ public sealed class AtomicFileTests : IDisposable
     public void ATargetThatIsNotARegularFile_IsRefused_AndLeftAsItIs(string what)
     {
         FileNodes.Make(what, Target, device: "/dev/null");
+        bool filled = false;
 
-        var e = Assert.Throws<IOException>(() => AtomicFile.Write(Target, "x"u8));
+        var e = Assert.Throws<IOException>(() => AtomicFile.Write(Target, _ => filled = true));
 
         Assert.Equal($"settings.json is a {what}, not a regular file", e.Message);
+        Assert.False(filled, "nothing is written for a target that is refused");
         Assert.Equal(FileKinds.Of(Target), what switch { "device" => FileKind.Device, "named pipe" => FileKind.NamedPipe, _ => FileKind.Folder });
+        Assert.Equal(new[] { Target }, Directory.GetFileSystemEntries(root));
+    }
+
+    /// <summary>A pipe put at the target while the new bytes were being written would be renamed over.</summary>
+    [Fact]
+    public void ANodePutAtTheTargetDuringTheWrite_IsRefused_AndLeftAsItIs()
+    {
+        AtomicFile.Write(Target, "old"u8);
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.Write(Target, s => s.Write("new"u8), beforeRename: () =>
+        {
+            File.Delete(Target);
+            FileNodes.Make("named pipe", Target);
+        }));
+
+        Assert.Equal("settings.json is a named pipe, not a regular file", e.Message);
+        Assert.Equal(FileKind.NamedPipe, FileKinds.Of(Target));
         Assert.Equal(new[] { Target }, Directory.GetFileSystemEntries(root));
     }
 
@@ -70,4 +89,21 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal(others.Order(StringComparer.Ordinal), Directory.GetFiles(root).Order(StringComparer.Ordinal));
     }
+
+    /// <summary>What a writer killed before its rename leaves behind is what <see cref="AtomicFile.RemoveLeftovers"/> takes.</summary>
+    [Fact]
+    public void RemoveLeftovers_TakesTheTemporaryFileOfAKilledWrite()
+    {
+        string temporary = "";
+        AtomicFile.Write(Target, s => s.Write("new"u8), beforeRename: () => temporary = Assert.Single(Directory.GetFiles(root)));
+        File.WriteAllText(temporary, "half");
+
+        AtomicFile.RemoveLeftovers(Target);
+
+        Assert.Equal(new[] { Target }, Directory.GetFiles(root));
+    }
+
+    [Fact]
+    public void RemoveLeftovers_InAFolderThatDoesNotExist_DoesNothing() =>
+        AtomicFile.RemoveLeftovers(Path.Combine(root, "missing", "settings.json"));
 }

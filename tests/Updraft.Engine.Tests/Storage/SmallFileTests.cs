@@ -24,6 +24,34 @@ public sealed class SmallFileTests : IDisposable
         Assert.Equal(bytes, SmallFile.ReadAll(path, 10_000));
     }
 
+    /// <summary>A missing file is the file system's own fault, which callers tell from a file they refuse.</summary>
+    [Fact]
+    public void AMissingFile_IsReportedAsMissing()
+    {
+        string path = Path.Combine(root, "f");
+
+        var e = Assert.Throws<FileNotFoundException>(() => SmallFile.ReadAll(path, 10_000));
+
+        Assert.Equal("f is missing", e.Message);
+        Assert.Equal(path, e.FileName);
+    }
+
+    /// <summary>
+    /// A file may hold more than its size said when it was opened (one still being written; the kernel's files
+    /// say 0): it is read whole all the same, and refused once past the cap.
+    /// </summary>
+    [Fact]
+    public void AFileLongerThanItsReportedSize_IsReadWhole_UpToTheCap()
+    {
+        const string path = "/proc/self/cmdline";
+        var whole = File.ReadAllBytes(path);
+        Assert.Equal(0, new FileInfo(path).Length);
+        Assert.True(whole.Length > 10, "the test host's command line is long enough to grow the buffer several times");
+
+        Assert.Equal(whole, SmallFile.ReadAll(path, whole.Length));
+        Assert.Equal($"it is larger than {whole.Length - 1} bytes", Assert.Throws<InvalidDataException>(() => SmallFile.ReadAll(path, whole.Length - 1)).Message);
+    }
+
     /// <summary>A device reads forever and a pipe waits for a writer: neither is opened, and a big file is not read whole.</summary>
     [Theory]
     [InlineData("/dev/zero", "it is a device, not a regular file")]

@@ -41,6 +41,25 @@ public class ShotGuardTests
         Assert.True(w.Shooting.Last, "taps stay open");
     }
 
+    /// <summary>What the player sees of a shot besides its bullet: a flash at the muzzle as it leaves, a puff where it hits.</summary>
+    [Fact]
+    public void AShot_FlashesAtTheMuzzle_AndPuffsWhereItHits()
+    {
+        using var w = OneNode(Kinds.Of(StickmanType.Gamma, 1), Kinds.Of(StickmanType.Zeta, 1));
+        w.StartLevel();
+        var stickman = w.ArriveAt(0).Stickmen[0];
+        var effects = w.Registry.ParticleController;
+
+        var shot = Launch(w, w.RayTo(PlayWorld.Aim(stickman)));
+        Assert.True(Assert.Single(effects.SpawnedMuzzleFlashes).IsAlive, "the gun flashes as the bullet leaves");
+        w.Host.RunUntil(() => shot.HasHit, 200, "the shot hits");
+
+        var puff = Assert.Single(effects.SpawnedPoofs);
+        Assert.True(puff.IsAlive);
+        float off = Vector3.Distance(puff.Transform.Position, PlayWorld.Aim(stickman));
+        Assert.True(off < 2.5f, $"the puff is at the stickman the bullet hit, not {off} units off");
+    }
+
     /// <summary>
     /// A stickman one balloon short, the node's last: the same tap is an ordinary shot when the gun cannot tell
     /// which stop is played, because it rides no helicopter or the helicopter's stop lies past the level's end.

@@ -25,6 +25,7 @@ public class ShootingTests
         Assert.InRange(frames, 8, 9);
         var bullet = s.Shooting.CashedBullet!;
         Assert.True(Vector3.Dot(bullet.Transform.Forward, up) > 0.9999f);
+        Assert.True(Vector3.Dot(s.Sniper.GranatometTargetTransfrom.Forward, up) > 0.9999f, "the sniper turned to the tap");
         Assert.False(bullet.IsLastShoot);
         Assert.False(bullet.IsFree);
     }
